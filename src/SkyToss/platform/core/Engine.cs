@@ -1,0 +1,252 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// The host of one scene: its root nodes, the components in creation order, the frame loop, and the
+/// platform services the game reaches through it. A frame is: input (already fed by the backend),
+/// pending Starts, Update of every enabled component in creation order, the frame steps (the job
+/// host), LateUpdate, then deferred destruction. The backend draws after that.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>The engine whose frame is running or that was made current last.</summary>
+    public static Engine? current { get; private set; }
+
+    private readonly List<Node> _roots = new();
+    private readonly List<Component?> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Node> _destroyNodes = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<IFrameStep> _frameSteps = new();
+    private bool _booted;
+    private int _holes;
+
+    public readonly GameTime time = new();
+    public readonly GameInput input = new();
+    public readonly GameScreen screen = new();
+    public readonly Services services;
+
+    /// <summary>The camera the world is drawn with.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>The UI canvas (one per scene).</summary>
+    public Canvas? canvas;
+
+    public Engine(Services? services = null)
+    {
+        this.services = services ?? Services.Headless();
+        current = this;
+    }
+
+    public IReadOnlyList<Node> roots => _roots;
+    public bool booted => _booted;
+
+    public void MakeCurrent() => current = this;
+
+    // ---- scene -------------------------------------------------------------------------------
+
+    /// <summary>Creates a root node in this engine.</summary>
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var n = new Node(name);
+        if (parent != null) n.SetParent(parent);
+        else { AddRoot(n); n.AttachTo(this); }
+        return n;
+    }
+
+    internal void AddRoot(Node n) { if (!_roots.Contains(n)) _roots.Add(n); }
+    internal void RemoveRoot(Node n) => _roots.Remove(n);
+
+    /// <summary>First root with that name, or null.</summary>
+    public Node? FindRoot(string name)
+    {
+        foreach (var r in _roots) if (r.name == name) return r;
+        return null;
+    }
+
+    /// <summary>Copies a template (see <see cref="NodeCopy"/>).</summary>
+    public Node Instantiate(Node template, Node? parent = null) => NodeCopy.Instantiate(template, parent, this);
+
+    /// <summary>Destroys the node and its subtree at the end of the frame.</summary>
+    public void Destroy(Node n)
+    {
+        if (n._destroyed) return;
+        n._destroyed = true;
+        _destroyNodes.Add(n);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c._destroyed) return;
+        c._destroyed = true;
+        _destroyComponents.Add(c);
+    }
+
+    public void AddFrameStep(IFrameStep step) { if (!_frameSteps.Contains(step)) _frameSteps.Add(step); }
+    public void RemoveFrameStep(IFrameStep step) => _frameSteps.Remove(step);
+
+    // ---- lifecycle ---------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        c._engineIndex = _components.Count;
+        _components.Add(c);
+        if (!_booted) return;
+        if (c._node!.activeInHierarchy) Activate(c);
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        if (c._engineIndex >= 0 && c._engineIndex < _components.Count && _components[c._engineIndex] == c)
+        {
+            _components[c._engineIndex] = null;
+            _holes++;
+        }
+        c._engineIndex = -1;
+        _pendingStart.Remove(c);
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (_booted) Activate(c);
+    }
+
+    internal void OnComponentDeactivated(Component c)
+    {
+        if (!_booted || !c._enabledCalled) return;
+        c._enabledCalled = false;
+        c.OnDisable();
+    }
+
+    private void Activate(Component c)
+    {
+        if (c._destroyed || !c._enabled || c._node == null || !c._node.activeInHierarchy) return;
+        if (!c._awoken) { c._awoken = true; c.Awake(); }
+        if (c._destroyed || !c._enabled || !c._node.activeInHierarchy || c._enabledCalled) return;
+        c._enabledCalled = true;
+        c.OnEnable();
+        if (!c._started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    /// <summary>
+    /// Creates the scene: Awake and OnEnable for the components of active nodes, first those given
+    /// in <paramref name="creationOrder"/> (in that order), then the others in the order they were added.
+    /// </summary>
+    public void Boot(IEnumerable<Component>? creationOrder = null)
+    {
+        if (_booted) return;
+        _booted = true;
+        current = this;
+        if (creationOrder != null)
+        {
+            // The explicit order becomes the update order too: those first, then the rest as added.
+            var first = creationOrder.Where(c => c._engineIndex >= 0).Distinct().ToList();
+            var rest = _components.Where(c => c != null && !first.Contains(c!)).ToList();
+            _components.Clear();
+            foreach (var c in first.Concat(rest!)) { c!._engineIndex = _components.Count; _components.Add(c); }
+            _holes = 0;
+        }
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c != null && c._node!.activeInHierarchy) Activate(c);
+        }
+    }
+
+    /// <summary>Runs one frame with a step of <paramref name="dt"/> unscaled seconds.</summary>
+    public void Frame(float dt)
+    {
+        current = this;
+        if (!_booted) Boot();
+        time.BeginFrame(dt);
+
+        RunPendingStarts();
+
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c != null && c._started && c._enabledCalled && !c._destroyed) c.Update();
+        }
+
+        for (int i = 0; i < _frameSteps.Count; i++) _frameSteps[i].Step();
+
+        n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c != null && c._started && c._enabledCalled && !c._destroyed) c.LateUpdate();
+        }
+
+        FlushDestroyed();
+        if (_holes > 64) Compact();
+        input.EndFrame();
+    }
+
+    private void RunPendingStarts()
+    {
+        // A Start may add components; those start in this same pass, before any Update.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c._started || c._destroyed || !c._enabledCalled) continue;
+            c._started = true;
+            c.Start();
+        }
+        _pendingStart.RemoveAll(static c => c._started || c._destroyed);
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < _destroyComponents.Count; i++)
+        {
+            var c = _destroyComponents[i];
+            if (c._enabledCalled) { c._enabledCalled = false; c.OnDisable(); }
+            if (c._awoken) c.OnDestroy();
+            c._node?._components.Remove(c);
+            OnComponentRemoved(c);
+        }
+        _destroyComponents.Clear();
+
+        for (int i = 0; i < _destroyNodes.Count; i++)
+        {
+            var n = _destroyNodes[i];
+            n.SetActive(false);
+            DestroyTree(n);
+            if (n._parent != null) { n._parent._children.Remove(n); n._parent = null; }
+            else RemoveRoot(n);
+        }
+        _destroyNodes.Clear();
+    }
+
+    private void DestroyTree(Node n)
+    {
+        n._destroyed = true;
+        foreach (var ch in n._children) DestroyTree(ch);
+        foreach (var c in n._components)
+        {
+            c._destroyed = true;
+            if (c._awoken) c.OnDestroy();
+            OnComponentRemoved(c);
+        }
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _components.Count; r++)
+        {
+            var c = _components[r];
+            if (c == null) continue;
+            c._engineIndex = w;
+            _components[w++] = c;
+        }
+        _components.RemoveRange(w, _components.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>Components in creation order (for tools and tests).</summary>
+    public IEnumerable<Component> AllComponents()
+    {
+        foreach (var c in _components) if (c != null) yield return c;
+    }
+}

@@ -1,0 +1,88 @@
+namespace SkyToss.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int fingerId;
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+}
+
+/// <summary>
+/// Pointer, touches and keys of the current frame. The backend (or a test) feeds events before the
+/// frame; edges (down, up, key pressed) last for that one frame. Screen points are pixels with the
+/// origin at the bottom-left, y up.
+/// </summary>
+public sealed class GameInput
+{
+    private readonly bool[] _keysDown = new bool[(int)KeyCode.DownArrow + 1];
+    private readonly bool[] _keysHeld = new bool[(int)KeyCode.DownArrow + 1];
+    private readonly Touch[] _touches = new Touch[1];
+    private bool _pointerDown, _pointerUp, _pointerHeld;
+    private Vector2 _pointer, _pointerAtFrameStart;
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>When true, the pointer is also reported as touch 0 (a phone); the desktop leaves it off.</summary>
+    public bool touchSupported { get; set; }
+
+    /// <summary>The engine reports one touch only when this is off (always the case here).</summary>
+    public bool multiTouchEnabled { get; set; }
+
+    public Vector3 mousePosition => new(_pointer.X, _pointer.Y, 0);
+    public Vector2 mouseScrollDelta { get; private set; }
+    public string inputString => _typed.ToString();
+
+    public bool GetMouseButtonDown(int button) => button == 0 && _pointerDown;
+    public bool GetMouseButton(int button) => button == 0 && (_pointerHeld || _pointerDown);
+    public bool GetMouseButtonUp(int button) => button == 0 && _pointerUp;
+
+    public bool GetKeyDown(KeyCode k) => _keysDown[(int)k];
+    public bool GetKey(KeyCode k) => _keysHeld[(int)k] || _keysDown[(int)k];
+
+    public int touchCount => touchSupported && (_pointerHeld || _pointerDown || _pointerUp) ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var t = new Touch { fingerId = 0, position = _pointer, deltaPosition = _pointer - _pointerAtFrameStart };
+        t.phase = _pointerDown ? TouchPhase.Began
+            : _pointerUp ? TouchPhase.Ended
+            : t.deltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        _touches[0] = t;
+        return t;
+    }
+
+    // ---- fed by the backend ------------------------------------------------------------------
+
+    public void MovePointer(Vector2 screenPoint) => _pointer = screenPoint;
+
+    public void PressPointer(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        _pointerDown = true;
+        _pointerHeld = true;
+    }
+
+    public void ReleasePointer(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        _pointerUp = true;
+        _pointerHeld = false;
+    }
+
+    public void PressKey(KeyCode k) { _keysDown[(int)k] = true; _keysHeld[(int)k] = true; }
+    public void ReleaseKey(KeyCode k) => _keysHeld[(int)k] = false;
+    public void TypeChar(char c) => _typed.Append(c);
+    public void Scroll(Vector2 delta) => mouseScrollDelta += delta;
+
+    internal void EndFrame()
+    {
+        _pointerDown = _pointerUp = false;
+        _pointerAtFrameStart = _pointer;
+        Array.Clear(_keysDown);
+        if (_typed.Length > 0) _typed.Clear();
+        mouseScrollDelta = Vector2.Zero;
+    }
+}

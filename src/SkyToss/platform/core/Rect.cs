@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace SkyToss.Platform;
+
+/// <summary>An axis-aligned rectangle: x, y is the lower-left corner.</summary>
+public struct Rect
+{
+    public float x, y, width, height;
+
+    public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
+
+    public readonly float xMin => x;
+    public readonly float yMin => y;
+    public readonly float xMax => x + width;
+    public readonly float yMax => y + height;
+    public readonly Vector2 min => new(x, y);
+    public readonly Vector2 max => new(x + width, y + height);
+    public readonly Vector2 size => new(width, height);
+    public readonly Vector2 center => new(x + width / 2, y + height / 2);
+
+    public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+
+    public override readonly string ToString() => $"Rect({x}, {y}, {width}, {height})";
+}

@@ -1,0 +1,16 @@
+namespace SkyToss.Platform;
+
+/// <summary>The platform services of one engine. Each has a headless implementation.</summary>
+public sealed class Services
+{
+    public IKeyValueStore store = new MemoryKeyValueStore();
+    public IAudio audio = new HeadlessAudio();
+    public IHaptics haptics = new HeadlessHaptics();
+    public INativeBridge bridge = new HeadlessBridge();
+    public ITextResources textResources = new MemoryTextResources();
+    public IRandom random = new SeededRandom(1);
+    public ILog log = new MemoryLog();
+    public ITextMeasure textMeasure = new HeadlessTextMeasure();
+
+    public static Services Headless() => new();
+}

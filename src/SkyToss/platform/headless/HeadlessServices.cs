@@ -1,0 +1,79 @@
+namespace SkyToss.Platform;
+
+/// <summary>Records the patterns played.</summary>
+public sealed class HeadlessHaptics : IHaptics
+{
+    public readonly List<HapticPattern> played = new();
+    public void Play(HapticPattern pattern) => played.Add(pattern);
+}
+
+/// <summary>Answers every command with an empty text and records what was sent.</summary>
+public sealed class HeadlessBridge : INativeBridge
+{
+    public readonly List<(int command, string text)> calls = new();
+    public event Action<string, string>? onEvent;
+    public string Call(int command, string text) { calls.Add((command, text)); return ""; }
+    public void Raise(string name, string text) => onEvent?.Invoke(name, text);
+}
+
+/// <summary>Text resources from a dictionary.</summary>
+public sealed class MemoryTextResources : ITextResources
+{
+    public readonly Dictionary<string, string> texts = new();
+    public string? Load(string name) => texts.TryGetValue(name, out var t) ? t : null;
+}
+
+/// <summary>Text resources from files "NAME.txt" (or "NAME.csv") in a folder.</summary>
+public sealed class FolderTextResources(string folder) : ITextResources
+{
+    public string? Load(string name)
+    {
+        foreach (var ext in new[] { ".txt", ".csv", "" })
+        {
+            var p = Path.Combine(folder, name + ext);
+            if (File.Exists(p)) return File.ReadAllText(p);
+        }
+        return null;
+    }
+}
+
+/// <summary>System.Random behind the engine's random interface.</summary>
+public sealed class SeededRandom(int seed) : IRandom
+{
+    private readonly Random _r = new(seed);
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _r.Next(min, maxExclusive);
+    public float Range(float min, float max) => min + (float)_r.NextDouble() * (max - min);
+    public float value => (float)_r.NextDouble();
+}
+
+/// <summary>Keeps log lines in memory and optionally echoes them.</summary>
+public sealed class MemoryLog(TextWriter? echo = null) : ILog
+{
+    public readonly List<string> lines = new();
+    public void Line(string text) { lines.Add(text); echo?.WriteLine(text); }
+}
+
+/// <summary>
+/// A deterministic metric for the headless font: Latin and digits 0.5 em, wide scripts (CJK, full
+/// width) 1 em, Thai combining marks 0; line height 1.2 em.
+/// </summary>
+public sealed class HeadlessTextMeasure : ITextMeasure
+{
+    public float MeasureWidth(string text, float fontSize)
+    {
+        float w = 0;
+        foreach (var ch in text) w += CharWidth(ch);
+        return w * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    public static float CharWidth(char ch)
+    {
+        if (ch < 0x20) return 0;
+        if (ch is >= '\u0E31' and <= '\u0E3A' or >= '\u0E47' and <= '\u0E4E') return 0;
+        if (ch >= 0x2E80) return 1f;
+        if (ch == ' ') return 0.3f;
+        return 0.5f;
+    }
+}

@@ -1,0 +1,37 @@
+namespace SkyToss.Platform;
+
+/// <summary>An in-memory store for tests and the simulator. <see cref="failWrites"/> makes writes fail.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, string> _data = new();
+
+    public bool failWrites { get; set; }
+    public int writeCount { get; private set; }
+
+    public bool HasKey(string key) => _data.ContainsKey(key);
+    public string GetString(string key, string fallback = "") => _data.TryGetValue(key, out var v) ? v : fallback;
+
+    public bool SetString(string key, string value)
+    {
+        if (failWrites) return false;
+        _data[key] = value;
+        writeCount++;
+        return true;
+    }
+
+    public bool DeleteKey(string key)
+    {
+        if (failWrites) return false;
+        _data.Remove(key);
+        return true;
+    }
+
+    public bool DeleteAll()
+    {
+        if (failWrites) return false;
+        _data.Clear();
+        return true;
+    }
+
+    public IReadOnlyCollection<string> Keys => _data.Keys;
+}

@@ -1,0 +1,6 @@
+namespace SkyToss.Platform;
+
+public interface ILog
+{
+    void Line(string text);
+}

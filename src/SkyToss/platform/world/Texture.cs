@@ -1,0 +1,15 @@
+namespace SkyToss.Platform;
+
+/// <summary>An image asset by name (e.g. "sprites/coin"); the backend attaches its GPU handle.</summary>
+public sealed class Texture
+{
+    public readonly string name;
+    public int width;
+    public int height;
+    /// <summary>Set by the backend that loaded it; game code never touches it.</summary>
+    public object? nativeHandle;
+
+    public Texture(string name, int width, int height) { this.name = name; this.width = width; this.height = height; }
+
+    public override string ToString() => $"Texture({name} {width}x{height})";
+}
