@@ -1,0 +1,170 @@
+using System.Text.Json;
+
+namespace SkyToss.Platform;
+
+/// <summary>
+/// The desktop store: one JSON object of string to string in one file. Every write replaces the
+/// file atomically (temporary file in the same folder, flushed to disk, renamed over the old one),
+/// so a crash or a power cut leaves the old or the new content, never a torn file. A write that
+/// fails returns false and changes nothing, neither on disk nor in memory. A file that cannot be read
+/// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
+/// empty, saying so in one log line. The folder is created when missing; when that fails the
+/// constructor throws an <see cref="IOException"/> naming the folder.
+/// </summary>
+public sealed class FileKeyValueStore : IKeyValueStore
+{
+    private const string TempSuffix = ".tmp";
+
+    private Dictionary<string, string> _data = new();
+    private readonly ILog _log;
+
+    public string folder { get; }
+    public string path { get; }
+    private string tempPath => path + TempSuffix;
+
+    /// <summary>Test seam: called with the stage ("write", "rename") and the temporary path; a throw fails the write there.</summary>
+    internal Action<string, string>? faultHook;
+
+    public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null)
+    {
+        this.folder = Path.GetFullPath(folder);
+        path = Path.Combine(this.folder, fileName);
+        _log = log;
+        try
+        {
+            Directory.CreateDirectory(this.folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"cannot create the data folder '{this.folder}': {ex.Message}", ex);
+        }
+        // A temporary file left by a crash mid-write never became the store: drop it.
+        TryDelete(tempPath);
+        Load(clock ?? (() => DateTime.Now));
+    }
+
+    /// <summary>The game's data folder: $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytoss");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "skytoss");
+    }
+
+    public IReadOnlyCollection<string> Keys => _data.Keys;
+
+    public bool HasKey(string key) => _data.ContainsKey(key);
+
+    public string GetString(string key, string fallback = "") => _data.TryGetValue(key, out var v) ? v : fallback;
+
+    public bool SetString(string key, string value)
+    {
+        if (_data.TryGetValue(key, out var old) && old == value) return true;
+        var next = new Dictionary<string, string>(_data) { [key] = value };
+        return Commit(next);
+    }
+
+    public bool DeleteKey(string key)
+    {
+        if (!_data.ContainsKey(key)) return true;
+        var next = new Dictionary<string, string>(_data);
+        next.Remove(key);
+        return Commit(next);
+    }
+
+    public bool DeleteAll() => Commit(new Dictionary<string, string>());
+
+    private bool Commit(Dictionary<string, string> next)
+    {
+        var tmp = tempPath;
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    foreach (var kv in next) w.WriteString(kv.Key, kv.Value);
+                    w.WriteEndObject();
+                }
+                faultHook?.Invoke("write", tmp);
+                fs.Flush(true);
+            }
+            faultHook?.Invoke("rename", tmp);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(tmp);
+            _log.Line($"store: write to '{path}' failed, old content kept: {ex.Message}");
+            return false;
+        }
+        _data = next;
+        return true;
+    }
+
+    private void Load(Func<DateTime> clock)
+    {
+        if (!File.Exists(path)) return;
+        string? problem;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            problem = TryParse(bytes, out var parsed);
+            if (problem == null) { _data = parsed!; return; }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+
+        var aside = AsidePath(clock());
+        try
+        {
+            File.Move(path, aside);
+            _log.Line($"store: '{path}' could not be read ({problem}); kept as '{aside}', starting empty");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Line($"store: '{path}' could not be read ({problem}) nor moved aside ({ex.Message}); starting empty");
+        }
+    }
+
+    private string AsidePath(DateTime now)
+    {
+        var stem = $"{path}.unreadable-{now:yyyyMMdd-HHmmss}";
+        var candidate = stem;
+        for (int i = 1; File.Exists(candidate) || Directory.Exists(candidate); i++) candidate = $"{stem}-{i}";
+        return candidate;
+    }
+
+    /// <summary>Null when the bytes are a JSON object of strings; otherwise what is wrong with them.</summary>
+    private static string? TryParse(byte[] bytes, out Dictionary<string, string>? data)
+    {
+        data = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"not a JSON object but {doc.RootElement.ValueKind}";
+            var d = new Dictionary<string, string>();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return $"value of '{p.Name}' is {p.Value.ValueKind}, not a string";
+                d[p.Name] = p.Value.GetString()!;
+            }
+            data = d;
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return "not JSON: " + ex.Message;
+        }
+    }
+
+    private static void TryDelete(string p)
+    {
+        try { if (File.Exists(p)) File.Delete(p); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}
