@@ -4,7 +4,7 @@ namespace SkyToss.Platform;
 /// The host of one scene: its root nodes, the components in creation order, the frame loop, and the
 /// platform services the game reaches through it. A frame is: input (already fed by the backend),
 /// pending Starts, Update of every enabled component in creation order, the frame steps (the job
-/// host), LateUpdate, then deferred destruction. The backend draws after that.
+/// host), LateUpdate, the animators, then deferred destruction. The backend draws after that.
 /// </summary>
 public sealed class Engine
 {
@@ -17,6 +17,7 @@ public sealed class Engine
     private readonly List<Node> _destroyNodes = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<IFrameStep> _frameSteps = new();
+    private readonly List<Animator> _animators = new();
     private bool _booted;
     private int _holes;
 
@@ -80,6 +81,9 @@ public sealed class Engine
         c._destroyed = true;
         _destroyComponents.Add(c);
     }
+
+    internal void RegisterAnimator(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void UnregisterAnimator(Animator a) => _animators.Remove(a);
 
     public void AddFrameStep(IFrameStep step) { if (!_frameSteps.Contains(step)) _frameSteps.Add(step); }
     public void RemoveFrameStep(IFrameStep step) => _frameSteps.Remove(step);
@@ -176,6 +180,9 @@ public sealed class Engine
             var c = _components[i];
             if (c != null && c._started && c._enabledCalled && !c._destroyed) c.LateUpdate();
         }
+
+        // Animation after every LateUpdate, so a parameter set anywhere in the frame is drawn in it.
+        for (int i = 0; i < _animators.Count; i++) _animators[i].Animate(time);
 
         FlushDestroyed();
         if (_holes > 64) Compact();
