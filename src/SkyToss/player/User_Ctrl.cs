@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Text.Json;
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// Owns the player record for the whole run: loads it at creation, saves it when asked, and holds
+/// the level arithmetic (each level takes one exp more than the one before, up to
+/// <see cref="maxStageCount"/>).
+/// </summary>
+public class User_Ctrl : Component
+{
+    public const string PlayerDataKey = "PlayerData";
+    public const string UnreadableKeyPrefix = PlayerDataKey + ".unreadable-";
+
+    public static User_Ctrl? instance;
+
+    public User_Data user_Data = new();
+
+    /// <summary>The largest number of exp units one level takes.</summary>
+    public int maxStageCount = 12;
+
+    /// <summary>The clock that dates the copy of an unreadable record.</summary>
+    public Func<DateTime> now = () => DateTime.Now;
+
+    private bool _saveFailing;
+    // Set when an unreadable record could not be copied aside: the original must survive this run.
+    private bool _keepStoredRecord;
+
+    public bool savesBlocked => _keepStoredRecord;
+
+    private static ILog? log => Engine.current?.services.log;
+    private static IKeyValueStore? store => Engine.current?.services.store;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        LoadData();
+    }
+
+    // ---- persistence ---------------------------------------------------------------------------
+
+    public void LoadData()
+    {
+        var s = store;
+        var text = s?.GetString(PlayerDataKey, "") ?? "";
+        _keepStoredRecord = false;
+        if (string.IsNullOrEmpty(text))
+        {
+            user_Data = new User_Data();
+            return;
+        }
+
+        User_Data? read = null;
+        try
+        {
+            read = JsonSerializer.Deserialize(text, PlayerDataJson.Default.User_Data);
+        }
+        catch (JsonException) { }
+        catch (NotSupportedException) { }
+        catch (InvalidOperationException) { }
+
+        if (read == null)
+        {
+            user_Data = new User_Data();
+            KeepUnreadable(s!, text);
+            return;
+        }
+        user_Data = read;
+        foreach (var fix in Mend(user_Data)) log?.Line("player record: " + fix);
+    }
+
+    private void KeepUnreadable(IKeyValueStore s, string text)
+    {
+        var key = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 2; s.HasKey(key) && n < 100; n++) key = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n;
+        if (s.SetString(key, text))
+        {
+            log?.Line($"player record unreadable; kept as \"{key}\", starting from a fresh record");
+        }
+        else
+        {
+            _keepStoredRecord = true;
+            log?.Line($"player record unreadable and could not be copied aside; playing from a fresh record in memory, \"{PlayerDataKey}\" is left untouched this run");
+        }
+    }
+
+    /// <summary>Writes the record under "PlayerData". A failed write is logged once and retried at the next save.</summary>
+    public void SaveData()
+    {
+        if (_keepStoredRecord) return;
+        var s = store;
+        if (s == null) return;
+        var json = JsonSerializer.Serialize(user_Data, PlayerDataJson.Default.User_Data);
+        if (s.SetString(PlayerDataKey, json))
+        {
+            if (_saveFailing) log?.Line("player record saved again");
+            _saveFailing = false;
+            return;
+        }
+        if (!_saveFailing) log?.Line("player record could not be saved; kept in memory, retrying at the next save");
+        _saveFailing = true;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(user_Data, PlayerDataJson.Default.User_Data);
+
+    /// <summary>
+    /// Brings the values a readable record cannot hold (negatives, nulls, non-numbers) to the nearest
+    /// valid one; returns what was changed. Skin indices are bounded later by <see cref="ClampTossTargetSkins"/>.
+    /// </summary>
+    public static List<string> Mend(User_Data d)
+    {
+        var fixes = new List<string>();
+        if (d.version == null) { d.version = ""; fixes.Add("version was null"); }
+        if (d.palyedGameCount < 0) { fixes.Add($"palyedGameCount {d.palyedGameCount} -> 0"); d.palyedGameCount = 0; }
+        if (d.money < 0) { fixes.Add($"money {d.money} -> 0"); d.money = 0; }
+        if (d.stringIntGroup == null) { d.stringIntGroup = new StringIntGroup(); fixes.Add("stringIntGroup was null"); }
+        if (d.stringIntGroup.stringIntPacks == null) { d.stringIntGroup.stringIntPacks = new(); fixes.Add("stringIntPacks was null"); }
+        if (d.stringIntGroup.stringIntPacks.RemoveAll(p => p == null) > 0) fixes.Add("null counters removed");
+        foreach (var p in d.stringIntGroup.stringIntPacks)
+        {
+            if (p.name == null) { p.name = ""; fixes.Add("counter name was null"); }
+            if (!float.IsFinite(p.floatValue)) { fixes.Add($"{p.name}.floatValue {p.floatValue} -> 0"); p.floatValue = 0; }
+        }
+        if (d.tossTargetIndex < 0) { fixes.Add($"tossTargetIndex {d.tossTargetIndex} -> 0"); d.tossTargetIndex = 0; }
+        if (d.ownedTossTargets == null) { d.ownedTossTargets = new(); fixes.Add("ownedTossTargets was null"); }
+        if (d.ownedTossTargets.RemoveAll(i => i < 0) > 0) fixes.Add("negative owned skins removed");
+        if (d.scene_Datas == null) { d.scene_Datas = new(); fixes.Add("scene_Datas was null"); }
+        if (d.scene_Datas.RemoveAll(r => r == null) > 0) fixes.Add("null scene records removed");
+        foreach (var r in d.scene_Datas)
+        {
+            if (r.sceneName == null) { r.sceneName = ""; fixes.Add("sceneName was null"); }
+            if (r.exp < 0) { fixes.Add($"{r.sceneName}.exp {r.exp} -> 0"); r.exp = 0; }
+            if (r.level < 0) { fixes.Add($"{r.sceneName}.level {r.level} -> 0"); r.level = 0; }
+            if (!float.IsFinite(r.bestValue) || r.bestValue < 0) { fixes.Add($"{r.sceneName}.bestValue {r.bestValue} -> 0"); r.bestValue = 0; }
+            if (r.tossSourceIndex < 0) { fixes.Add($"{r.sceneName}.tossSourceIndex {r.tossSourceIndex} -> 0"); r.tossSourceIndex = 0; }
+        }
+        return fixes;
+    }
+
+    /// <summary>
+    /// Called once the toss-target skin list is known: a chosen skin beyond it becomes the last one,
+    /// owned skins beyond it are dropped. Returns whether anything changed (it is logged).
+    /// </summary>
+    public bool ClampTossTargetSkins(int skinCount)
+    {
+        if (skinCount <= 0) return false;
+        var d = user_Data;
+        bool changed = false;
+        if (d.tossTargetIndex >= skinCount)
+        {
+            log?.Line($"player record: tossTargetIndex {d.tossTargetIndex} -> {skinCount - 1}");
+            d.tossTargetIndex = skinCount - 1;
+            changed = true;
+        }
+        if (d.tossTargetIndex < 0) { d.tossTargetIndex = 0; changed = true; }
+        int removed = d.ownedTossTargets.RemoveAll(i => i < 0 || i >= skinCount);
+        if (removed > 0)
+        {
+            log?.Line($"player record: {removed} owned skin(s) outside the {skinCount} skins removed");
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Called with a scene's toss-source skin count: its record's source skin is kept inside the list.</summary>
+    public bool ClampTossSourceSkin(string sceneName, int skinCount)
+    {
+        if (skinCount <= 0) return false;
+        var r = user_Data[sceneName];
+        int bounded = Math.Clamp(r.tossSourceIndex, 0, skinCount - 1);
+        if (bounded == r.tossSourceIndex) return false;
+        log?.Line($"player record: {sceneName}.tossSourceIndex {r.tossSourceIndex} -> {bounded}");
+        r.tossSourceIndex = bounded;
+        return true;
+    }
+
+    // ---- level arithmetic ----------------------------------------------------------------------
+    // Level L takes S(L) = L + 1 exp while L < M − 1, then M. The walks over a total exp are done
+    // in closed form (a total can be large), with the same results as walking unit by unit.
+
+    private int M => Math.Max(1, maxStageCount);
+
+    public int GetExpStageCountByLevel(int level) => level < M - 1 ? level + 1 : M;
+
+    /// <summary>Total exp at the start of <paramref name="level"/>.</summary>
+    private long LevelStart(long level)
+    {
+        if (level <= 0) return 0;
+        long m = M;
+        // Levels 0 … M − 2 take 1 … M − 1; every later level takes M.
+        if (level <= m - 1) return level * (level + 1) / 2;
+        return (m - 1) * m / 2 + (level - (m - 1)) * m;
+    }
+
+    public int GetExpCountByLevelAndExp(int level, int exp)
+    {
+        if (level <= 0) return exp;
+        long total = exp + LevelStart(level);
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>
+    /// The divisor is one more than the stage size, so an exp equal to the stage size comes back
+    /// whole: the full bar that triggers a level-up.
+    /// </summary>
+    public int GetStageExpByLevelAndExp(int level, int exp) => exp % (GetExpStageCountByLevel(level) + 1);
+
+    public int GetLevelByExp(int exp) => Walk(exp).level;
+
+    public int GetStageExpByExp(int exp) => Walk(exp).stageExp;
+
+    public int GetStageExpCountByExp(int exp) => exp <= 0 ? 1 : GetExpStageCountByLevel(GetLevelByExp(exp));
+
+    private (int level, int stageExp) Walk(int exp)
+    {
+        if (exp <= 0) return (0, 0);
+        long m = M;
+        long flat = (m - 1) * m / 2;
+        long level;
+        if (exp < flat)
+        {
+            // Largest L with L(L + 1) / 2 <= exp.
+            level = (long)((Math.Sqrt(8.0 * exp + 1) - 1) / 2);
+            while (LevelStart(level + 1) <= exp) level++;
+            while (level > 0 && LevelStart(level) > exp) level--;
+        }
+        else
+        {
+            level = (m - 1) + (exp - flat) / m;
+        }
+        return ((int)level, (int)(exp - LevelStart(level)));
+    }
+}

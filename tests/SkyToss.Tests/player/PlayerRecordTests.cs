@@ -1,0 +1,249 @@
+using SkyToss;
+
+namespace SkyToss.Tests.Player;
+
+public class PlayerRecordTests
+{
+    private sealed class Fixture
+    {
+        public readonly MemoryKeyValueStore store = new();
+        public readonly MemoryLog log = new();
+        public readonly Engine engine;
+
+        public Fixture(string? stored = null)
+        {
+            if (stored != null) store.SetString(User_Ctrl.PlayerDataKey, stored);
+            engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = log });
+        }
+
+        public User_Ctrl Boot()
+        {
+            var node = engine.CreateNode("User");
+            var ctrl = new User_Ctrl { now = () => new DateTime(2026, 12, 22, 20, 30, 0) };
+            node.AddComponent(ctrl);
+            engine.Boot();
+            return ctrl;
+        }
+    }
+
+    [Fact]
+    public void Fresh_store_gives_the_construction_defaults_and_writes_nothing()
+    {
+        var f = new Fixture();
+        var c = f.Boot();
+        Assert.Same(c, User_Ctrl.instance);
+        var d = c.user_Data;
+        Assert.Equal("", d.version);
+        Assert.Equal(0, d.money);
+        Assert.True(d.isVoice);
+        Assert.True(d.isVibration);
+        Assert.Empty(d.ownedTossTargets);
+        Assert.Empty(d.scene_Datas);
+        Assert.Equal(0, d.stringIntGroup.Count);
+        Assert.Equal(0, f.store.writeCount);
+    }
+
+    [Fact]
+    public void Stored_text_has_the_member_names_and_order_and_reads_back()
+    {
+        var f = new Fixture();
+        var c = f.Boot();
+        var d = c.user_Data;
+        d.version = "0.0";
+        d.money = 42;
+        d.stringIntGroup.Add("RelayToss", 2);
+        d.ownedTossTargets.Add(0);
+        d.ownedTossTargets.Add(3);
+        d.tossTargetIndex = 3;
+        var scene = d["TossScene"];
+        scene.bestValue = 12.5f;
+        scene.level = 4;
+        d.isVibration = false;
+        c.SaveData();
+
+        Assert.Equal(
+            "{\"version\":\"0.0\",\"palyedGameCount\":0,\"money\":42," +
+            "\"stringIntGroup\":{\"stringIntPacks\":[{\"name\":\"RelayToss\",\"intValue\":2,\"floatValue\":0}]}," +
+            "\"tossTargetIndex\":3,\"ownedTossTargets\":[0,3]," +
+            "\"scene_Datas\":[{\"sceneName\":\"TossScene\",\"exp\":0,\"level\":4,\"bestValue\":12.5,\"tossSourceIndex\":0}]," +
+            "\"isVoice\":true,\"isVibration\":false}",
+            f.store.GetString(User_Ctrl.PlayerDataKey));
+
+        c.LoadData();
+        Assert.Equal(42, c.user_Data.money);
+        Assert.Equal(2, c.user_Data.stringIntGroup["RelayToss"]);
+        Assert.Equal(new[] { 0, 3 }, c.user_Data.ownedTossTargets);
+        Assert.Equal(12.5f, c.user_Data["TossScene"].bestValue);
+        Assert.False(c.user_Data.isVibration);
+        Assert.Single(c.user_Data.scene_Datas);
+    }
+
+    public static TheoryData<string, Action<User_Data>> TolerantTexts => new()
+    {
+        { "{\"money\":5}", d => { Assert.Equal(5, d.money); Assert.True(d.isVibration); Assert.True(d.isVoice); Assert.Empty(d.ownedTossTargets); } },
+        { "{\"money\":5,\"futureThing\":{\"a\":[1,2]},\"isVoice\":false}", d => { Assert.Equal(5, d.money); Assert.False(d.isVoice); } },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"level\":3}]}", d => { Assert.Equal(3, d.scene_Datas[0].level); Assert.Equal(0, d.scene_Datas[0].exp); } },
+        { "{\"money\":\"7\",}", d => Assert.Equal(7, d.money) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TolerantTexts))]
+    public void Missing_members_keep_defaults_and_unknown_ones_are_ignored(string stored, Action<User_Data> check)
+    {
+        var f = new Fixture(stored);
+        var c = f.Boot();
+        check(c.user_Data);
+        Assert.Empty(f.log.lines);
+    }
+
+    public static TheoryData<string, Action<User_Data>> ImpossibleValues => new()
+    {
+        { "{\"money\":-30}", d => Assert.Equal(0, d.money) },
+        { "{\"palyedGameCount\":-1}", d => Assert.Equal(0, d.palyedGameCount) },
+        { "{\"version\":null}", d => Assert.Equal("", d.version) },
+        { "{\"stringIntGroup\":null}", d => Assert.Equal(-1, d.stringIntGroup["RelayToss"]) },
+        { "{\"stringIntGroup\":{\"stringIntPacks\":null}}", d => Assert.Equal(0, d.stringIntGroup.valueCount) },
+        { "{\"stringIntGroup\":{\"stringIntPacks\":[null,{\"name\":null,\"intValue\":1}]}}", d => Assert.Equal("", d.stringIntGroup.stringIntPacks.Single().name) },
+        { "{\"tossTargetIndex\":-2}", d => Assert.Equal(0, d.tossTargetIndex) },
+        { "{\"ownedTossTargets\":null}", d => Assert.Empty(d.ownedTossTargets) },
+        { "{\"ownedTossTargets\":[0,-1,2]}", d => Assert.Equal(new[] { 0, 2 }, d.ownedTossTargets) },
+        { "{\"scene_Datas\":null}", d => Assert.Empty(d.scene_Datas) },
+        { "{\"scene_Datas\":[null]}", d => Assert.Empty(d.scene_Datas) },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"exp\":-1,\"level\":-4,\"tossSourceIndex\":-1}]}", d =>
+            { var r = d.scene_Datas[0]; Assert.Equal((0, 0, 0), (r.exp, r.level, r.tossSourceIndex)); } },
+        { "{\"scene_Datas\":[{\"sceneName\":null}]}", d => Assert.Equal("", d.scene_Datas[0].sceneName) },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":\"NaN\"}]}", d => Assert.Equal(0f, d.scene_Datas[0].bestValue) },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":-3.5}]}", d => Assert.Equal(0f, d.scene_Datas[0].bestValue) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleValues))]
+    public void Impossible_values_are_mended_on_load_and_logged(string stored, Action<User_Data> check)
+    {
+        var f = new Fixture(stored);
+        var c = f.Boot();
+        check(c.user_Data);
+        Assert.NotEmpty(f.log.lines);
+        // The mended record must save and read back without trouble.
+        c.SaveData();
+        c.LoadData();
+        check(c.user_Data);
+    }
+
+    [Theory]
+    [InlineData("{\"tossTargetIndex\":9,\"ownedTossTargets\":[0,4,9]}", 5, 4, new[] { 0, 4 })]
+    [InlineData("{\"tossTargetIndex\":2,\"ownedTossTargets\":[0,2]}", 5, 2, new[] { 0, 2 })]
+    public void Skin_indices_are_bounded_once_the_skin_count_is_known(string stored, int skins, int chosen, int[] owned)
+    {
+        var f = new Fixture(stored);
+        var c = f.Boot();
+        bool changed = c.ClampTossTargetSkins(skins);
+        Assert.Equal(chosen, c.user_Data.tossTargetIndex);
+        Assert.Equal(owned, c.user_Data.ownedTossTargets);
+        Assert.Equal(changed, f.log.lines.Count > 0);
+    }
+
+    [Fact]
+    public void Source_skin_is_bounded_by_the_scene_skin_count()
+    {
+        var f = new Fixture("{\"scene_Datas\":[{\"sceneName\":\"S\",\"tossSourceIndex\":7}]}");
+        var c = f.Boot();
+        Assert.True(c.ClampTossSourceSkin("S", 3));
+        Assert.Equal(2, c.user_Data["S"].tossSourceIndex);
+        Assert.False(c.ClampTossSourceSkin("S", 3));
+    }
+
+    [Theory]
+    [InlineData("{\"money\":")]
+    [InlineData("not json at all")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"money\":1.5}")]
+    public void Unreadable_text_is_copied_aside_before_anything_overwrites_it(string stored)
+    {
+        var f = new Fixture(stored);
+        var c = f.Boot();
+        Assert.Equal(0, c.user_Data.money);
+        Assert.Equal("", c.user_Data.version);
+        Assert.Equal(stored, f.store.GetString("PlayerData.unreadable-20261222-203000"));
+        Assert.Single(f.log.lines);
+
+        c.user_Data.money = 3;
+        c.SaveData();
+        Assert.Contains("\"money\":3", f.store.GetString(User_Ctrl.PlayerDataKey));
+        Assert.Equal(stored, f.store.GetString("PlayerData.unreadable-20261222-203000"));
+    }
+
+    [Fact]
+    public void A_second_unreadable_copy_in_the_same_second_gets_its_own_key()
+    {
+        var f = new Fixture("garbage");
+        f.store.SetString("PlayerData.unreadable-20261222-203000", "older");
+        f.Boot();
+        Assert.Equal("older", f.store.GetString("PlayerData.unreadable-20261222-203000"));
+        Assert.Equal("garbage", f.store.GetString("PlayerData.unreadable-20261222-203000-2"));
+    }
+
+    [Fact]
+    public void Unreadable_text_that_cannot_be_copied_is_never_overwritten_this_run()
+    {
+        var f = new Fixture("garbage");
+        f.store.failWrites = true;
+        var c = f.Boot();
+        f.store.failWrites = false;
+        c.user_Data.money = 10;
+        c.SaveData();
+        Assert.Equal("garbage", f.store.GetString(User_Ctrl.PlayerDataKey));
+        Assert.Equal(10, c.user_Data.money);
+        Assert.True(c.savesBlocked);
+        Assert.Single(f.log.lines);
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_kept_in_memory_and_retried()
+    {
+        var f = new Fixture();
+        var c = f.Boot();
+        f.store.failWrites = true;
+        c.user_Data.money = 5;
+        c.SaveData();
+        c.user_Data.money = 6;
+        c.SaveData();
+        Assert.Single(f.log.lines);
+        Assert.False(f.store.HasKey(User_Ctrl.PlayerDataKey));
+
+        f.store.failWrites = false;
+        c.SaveData();
+        Assert.Contains("\"money\":6", f.store.GetString(User_Ctrl.PlayerDataKey));
+    }
+
+    [Fact]
+    public void Scene_records_are_made_once_per_exact_name()
+    {
+        var d = new User_Data();
+        var a = d["TossScene"];
+        Assert.Same(a, d["TossScene"]);
+        Assert.NotSame(a, d["tossscene"]);
+        Assert.Equal(2, d.scene_Datas.Count);
+        Assert.Equal((0, 0, 0f, 0), (a.exp, a.level, a.bestValue, a.tossSourceIndex));
+    }
+
+    [Fact]
+    public void Counters_add_read_write_and_sum()
+    {
+        var g = new StringIntGroup();
+        g.Add("RelayToss", 3);
+        Assert.Single(g.stringIntPacks);
+        Assert.Equal(("RelayToss", 3, 0f), (g.stringIntPacks[0].name, g.stringIntPacks[0].intValue, g.stringIntPacks[0].floatValue));
+        g.Add("RelayToss", 2);
+        Assert.Equal(5, g["RelayToss"]);
+        Assert.Equal(-1, g["FreezeTime"]);
+        Assert.Null(g.Get("FreezeTime"));
+        g["FreezeTime"] = 4;
+        Assert.Equal(2, g.Count);
+        Assert.Equal(4, g[1]);
+        Assert.Equal(9, g.valueCount);
+        Assert.Equal(-1, g["relaytoss"]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => g[2]);
+    }
+}
