@@ -11,6 +11,8 @@ public sealed class Services
     public IRandom random = new SeededRandom(1);
     public ILog log = new MemoryLog();
     public ITextMeasure textMeasure = new HeadlessTextMeasure();
+    /// <summary>The calendar clock (time stamps only; game time is the engine's stepped time).</summary>
+    public TimeProvider clock = TimeProvider.System;
 
     public static Services Headless() => new();
 }

@@ -68,6 +68,8 @@ public sealed class HeadlessTextMeasure : ITextMeasure
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
+    public float Advance(char ch, float fontSize) => CharWidth(ch) * fontSize;
+
     public static float CharWidth(char ch)
     {
         if (ch < 0x20) return 0;
