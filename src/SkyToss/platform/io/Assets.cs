@@ -1,0 +1,152 @@
+using System.Buffers.Binary;
+
+namespace SkyToss.Platform;
+
+/// <summary>
+/// Art, sound and text files by asset name ("ui/button_blue" is assets/ui/button_blue.png,
+/// "sounds/Effect_Seal" is assets/sounds/Effect_Seal.wav, a text "localization" is
+/// assets/localization.txt or .csv). Each texture, sprite and clip is made once and shared. Headless,
+/// a texture only knows its pixel size, read from the PNG header; the backend uploads the pixels from
+/// <see cref="PathOf"/> and sets <see cref="Texture.nativeHandle"/>. A missing file is an error that
+/// names it, unless <see cref="allowPlaceholders"/> is set: then a placeholder stands in and one log
+/// line says so.
+/// </summary>
+public sealed class Assets
+{
+    public const string FolderName = "assets";
+
+    private readonly Dictionary<string, Texture> _textures = new();
+    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly Dictionary<string, IAudioClip> _clips = new();
+    private readonly HashSet<Texture> _placeholders = new();
+    private readonly IAudio _audio;
+    private readonly ILog? _log;
+    private readonly FolderTextResources _texts;
+
+    public string folder { get; }
+    public bool allowPlaceholders { get; }
+    /// <summary>Pixel size of a placeholder texture.</summary>
+    public int placeholderSize = 64;
+    /// <summary>Pixels per world unit of the sprites made here.</summary>
+    public float pixelsPerUnit = 100;
+
+    public Assets(string folder, IAudio audio, ILog? log = null, bool allowPlaceholders = false)
+    {
+        this.folder = Path.GetFullPath(folder);
+        _audio = audio;
+        _log = log;
+        this.allowPlaceholders = allowPlaceholders;
+        _texts = new FolderTextResources(this.folder);
+    }
+
+    /// <summary>
+    /// The assets folder: "assets" beside the executable (the build copies it there), else the
+    /// nearest "assets" folder above it (the repository's, when run from a build folder); null when
+    /// there is none.
+    /// </summary>
+    public static string? FindFolder(string? startDirectory = null)
+    {
+        for (var d = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, FolderName);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Opens the folder <see cref="FindFolder"/> finds; throws naming where it looked when there is none.</summary>
+    public static Assets Open(IAudio audio, ILog? log = null, bool allowPlaceholders = false, string? startDirectory = null)
+    {
+        var start = startDirectory ?? AppContext.BaseDirectory;
+        var found = FindFolder(start)
+            ?? throw new DirectoryNotFoundException($"no '{FolderName}' folder in '{start}' or any folder above it");
+        return new Assets(found, audio, log, allowPlaceholders);
+    }
+
+    /// <summary>Full path of an asset file: the name's '/' parts under the folder, plus the extension.</summary>
+    public string PathOf(string name, string extension)
+        => Path.Combine(folder, name.Replace('/', Path.DirectorySeparatorChar) + extension);
+
+    public IReadOnlyCollection<Texture> textures => _textures.Values;
+
+    public bool IsPlaceholder(Texture t) => _placeholders.Contains(t);
+
+    public Texture Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var file = PathOf(name, ".png");
+        if (File.Exists(file))
+        {
+            var (w, h) = ReadPngSize(file);
+            t = new Texture(name, w, h);
+        }
+        else
+        {
+            Missing("texture", name, file);
+            t = new Texture(name, placeholderSize, placeholderSize);
+            _placeholders.Add(t);
+        }
+        _textures[name] = t;
+        return t;
+    }
+
+    /// <summary>A sprite over the whole texture of that name, pivot at its centre.</summary>
+    public Sprite Sprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        s = new Sprite(name, Texture(name)) { pixelsPerUnit = pixelsPerUnit };
+        _sprites[name] = s;
+        return s;
+    }
+
+    /// <summary>The sound of that name through the audio service (the file is NAME.wav).</summary>
+    public IAudioClip Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        var file = PathOf(name, ".wav");
+        if (!File.Exists(file)) Missing("sound", name, file);
+        c = _audio.LoadClip(name) ?? (allowPlaceholders
+            ? new SilentClip(name)
+            : throw new InvalidDataException($"sound '{name}' could not be loaded from '{file}'"));
+        _clips[name] = c;
+        return c;
+    }
+
+    /// <summary>The text resource of that name (NAME.txt or NAME.csv).</summary>
+    public string Text(string name)
+    {
+        var text = _texts.Load(name);
+        if (text != null) return text;
+        Missing("text", name, PathOf(name, ".txt"));
+        return "";
+    }
+
+    /// <summary>The folder's texts as the engine's text resources service.</summary>
+    public ITextResources textResources => _texts;
+
+    private void Missing(string kind, string name, string file)
+    {
+        if (!allowPlaceholders) throw new FileNotFoundException($"{kind} asset '{name}' is missing: '{file}'", file);
+        _log?.Line($"assets: {kind} '{name}' missing ('{file}'), using a placeholder");
+    }
+
+    /// <summary>Width and height from a PNG's IHDR chunk, which the format puts first.</summary>
+    public static (int width, int height) ReadPngSize(string file)
+    {
+        Span<byte> head = stackalloc byte[24];
+        int read;
+        using (var fs = File.OpenRead(file)) read = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (read < head.Length || !head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8))
+            throw new InvalidDataException($"'{file}' is not a PNG image");
+        int w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
+        int h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"'{file}' has an invalid PNG size {w}x{h}");
+        return (w, h);
+    }
+
+    private sealed record SilentClip(string name) : IAudioClip
+    {
+        public float length => 0;
+    }
+}

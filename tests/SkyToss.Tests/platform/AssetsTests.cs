@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+
+namespace SkyToss.Tests.Platform;
+
+public sealed class AssetsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "skytoss-assets-" + Guid.NewGuid().ToString("N"));
+    private string Folder => Path.Combine(_root, "assets");
+
+    public AssetsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "ui"));
+        Directory.CreateDirectory(Path.Combine(Folder, "sounds"));
+    }
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    // Signature and IHDR only: enough for the size, no pixel data needed.
+    private void WritePngHeader(string name, int w, int h)
+    {
+        var b = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(b.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
+        File.WriteAllBytes(Path.Combine(Folder, name + ".png"), b);
+    }
+
+    [Fact]
+    public void Sprites_take_their_size_from_the_png_header_and_are_shared_by_name()
+    {
+        WritePngHeader("ui/button_blue", 320, 128);
+        var assets = new Assets(Folder, new HeadlessAudio());
+
+        var s = assets.Sprite("ui/button_blue");
+        Assert.Equal(320, s.texture.width);
+        Assert.Equal(128, s.texture.height);
+        Assert.Equal(new Rect(0, 0, 320, 128), s.region);
+        Assert.Same(s, assets.Sprite("ui/button_blue"));
+        Assert.Same(s.texture, assets.Texture("ui/button_blue"));
+        Assert.False(assets.IsPlaceholder(s.texture));
+        Assert.Equal(Path.Combine(Folder, "ui", "button_blue.png"), assets.PathOf("ui/button_blue", ".png"));
+    }
+
+    [Fact]
+    public void Missing_assets_name_the_file_unless_placeholders_are_allowed()
+    {
+        var strict = new Assets(Folder, new HeadlessAudio());
+        var ex = Assert.Throws<FileNotFoundException>(() => strict.Sprite("ui/nope"));
+        Assert.Contains(Path.Combine(Folder, "ui", "nope.png"), ex.Message);
+        Assert.Contains("'sounds/Effect_Seal'", Assert.Throws<FileNotFoundException>(() => strict.Clip("sounds/Effect_Seal")).Message);
+        Assert.Throws<FileNotFoundException>(() => strict.Text("localization"));
+
+        File.WriteAllText(Path.Combine(Folder, "ui", "broken.png"), "GIF89a not a png at all");
+        Assert.Contains("broken.png", Assert.Throws<InvalidDataException>(() => strict.Texture("ui/broken")).Message);
+
+        var log = new MemoryLog();
+        var lenient = new Assets(Folder, new HeadlessAudio { anyClip = false }, log, allowPlaceholders: true);
+        var t = lenient.Texture("ui/nope");
+        Assert.Equal((64, 64), (t.width, t.height));
+        Assert.True(lenient.IsPlaceholder(t));
+        Assert.Same(t, lenient.Texture("ui/nope"));
+        Assert.Equal(0f, lenient.Clip("sounds/missing").length);
+        Assert.Equal(2, log.lines.Count);
+        Assert.Contains("ui/nope", log.lines[0]);
+    }
+
+    [Fact]
+    public void Sounds_and_texts_come_from_their_files()
+    {
+        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Effect_Seal.wav"), new byte[44]);
+        File.WriteAllText(Path.Combine(Folder, "localization.csv"), "id,zh,en,th");
+        var audio = new HeadlessAudio { anyClip = false };
+        audio.Register("sounds/Effect_Seal", 0.8f);
+        var assets = new Assets(Folder, audio);
+
+        Assert.Equal(0.8f, assets.Clip("sounds/Effect_Seal").length);
+        Assert.Equal("id,zh,en,th", assets.Text("localization"));
+        Assert.Equal("id,zh,en,th", assets.textResources.Load("localization"));
+
+        // The file is there but the audio service cannot make a clip of it.
+        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Bad.wav"), new byte[3]);
+        Assert.Throws<InvalidDataException>(() => assets.Clip("sounds/Bad"));
+    }
+
+    [Fact]
+    public void The_folder_is_found_beside_the_executable_or_above_it()
+    {
+        var bin = Directory.CreateDirectory(Path.Combine(_root, "src", "Game", "bin", "Debug")).FullName;
+        Assert.Equal(Folder, Assets.FindFolder(bin));
+
+        var own = Directory.CreateDirectory(Path.Combine(bin, "assets")).FullName;
+        Assert.Equal(own, Assets.FindFolder(bin));
+        Assert.Equal(own, Assets.Open(new HeadlessAudio(), startDirectory: bin).folder);
+    }
+}
