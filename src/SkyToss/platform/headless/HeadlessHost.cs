@@ -1,0 +1,64 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// Runs an engine without a window: fixed frame steps (1/90 s by default) and scripted input fed
+/// before each frame. <see cref="frame"/> counts the frames this host has run; script frame numbers
+/// are on the same count.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultStep = 1f / 90f;
+
+    public readonly Engine engine;
+    public readonly ScriptedInput script = new();
+    public float step;
+
+    /// <summary>Frames run so far; the next frame to run has this number.</summary>
+    public int frame { get; private set; }
+
+    public HeadlessHost(Engine engine, float step = DefaultStep)
+    {
+        if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), step, "the frame step must be positive");
+        this.engine = engine;
+        this.step = step;
+    }
+
+    /// <summary>Adds the events of a script text (see <see cref="InputScript"/>).</summary>
+    public void LoadScript(string text) => script.Add(InputScript.Parse(text));
+
+    /// <summary>Runs one frame: feeds its scripted input, then the engine's frame.</summary>
+    public void Step()
+    {
+        engine.MakeCurrent();
+        script.Feed(engine, frame);
+        engine.Frame(step);
+        frame++;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Step();
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="predicate"/> holds (checked before the first frame and after
+    /// each), at most <paramref name="maxFrames"/> of them; true when it held.
+    /// </summary>
+    public bool RunUntil(Func<bool> predicate, int maxFrames)
+    {
+        if (predicate()) return true;
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (predicate()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs until every scripted event (and the release after a click or key) has been fed.</summary>
+    public void RunScript()
+    {
+        int last = script.lastFrame;
+        while (frame <= last) Step();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace SkyToss.Platform;
+
+public enum ScriptAction { Click, Down, Up, Move, Key }
+
+/// <summary>One scripted input event: at frame <see cref="frame"/>, a pointer action at a canvas point or a key.</summary>
+public readonly record struct ScriptEvent(int frame, ScriptAction action, Vector2 canvasPoint, KeyCode key, int line);
+
+/// <summary>
+/// Parses scripted input, one event a line:
+/// <code>
+/// FRAME click X Y     press at canvas point (X, Y) in frame FRAME, release there in the next frame
+/// FRAME down X Y      press (held until an up)
+/// FRAME up X Y        release
+/// FRAME move X Y      move the pointer
+/// FRAME key NAME      a KeyCode name (Space, Escape, F11, A ...): pressed in FRAME, released in the next
+/// # comment           also after an event; blank lines are skipped
+/// </code>
+/// FRAME counts the frames of a run from 0. X and Y are canvas units with the origin at the canvas's
+/// bottom-left corner (the canvas is 1920 units tall). A bad line is a <see cref="FormatException"/>
+/// naming its line number.
+/// </summary>
+public static class InputScript
+{
+    public static List<ScriptEvent> Parse(string text)
+    {
+        var events = new List<ScriptEvent>();
+        int lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) continue;
+            events.Add(ParseEvent(parts, lineNo));
+        }
+        // Stable by frame, so events of one frame keep the script's order.
+        var ordered = new List<ScriptEvent>(events.Count);
+        ordered.AddRange(events.OrderBy(e => e.frame));
+        return ordered;
+    }
+
+    public static List<ScriptEvent> Load(string path) => Parse(File.ReadAllText(path));
+
+    private static ScriptEvent ParseEvent(string[] p, int lineNo)
+    {
+        if (!int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw Bad(lineNo, $"'{p[0]}' is not a frame number");
+        if (p.Length < 2) throw Bad(lineNo, "missing the action after the frame number");
+
+        var verb = p[1].ToLowerInvariant();
+        ScriptAction action = verb switch
+        {
+            "click" => ScriptAction.Click,
+            "down" => ScriptAction.Down,
+            "up" => ScriptAction.Up,
+            "move" => ScriptAction.Move,
+            "key" => ScriptAction.Key,
+            _ => throw Bad(lineNo, $"unknown action '{p[1]}' (click, down, up, move or key)"),
+        };
+
+        if (action == ScriptAction.Key)
+        {
+            if (p.Length != 3) throw Bad(lineNo, "key takes one key name");
+            // Names only: Enum.TryParse would also take "3" as the third key.
+            if (!char.IsLetter(p[2][0]) || !Enum.TryParse<KeyCode>(p[2], ignoreCase: true, out var key) || key == KeyCode.None)
+                throw Bad(lineNo, $"unknown key '{p[2]}'");
+            return new ScriptEvent(frame, action, default, key, lineNo);
+        }
+
+        if (p.Length != 4) throw Bad(lineNo, $"{verb} takes X and Y");
+        return new ScriptEvent(frame, action, new Vector2(Coordinate(p[2], lineNo), Coordinate(p[3], lineNo)), KeyCode.None, lineNo);
+    }
+
+    private static float Coordinate(string s, int lineNo)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw Bad(lineNo, $"'{s}' is not a number");
+        return v;
+    }
+
+    private static FormatException Bad(int lineNo, string what) => new($"input script line {lineNo}: {what}");
+}
