@@ -24,7 +24,15 @@ public sealed class Camera : Component
         if (e.mainCamera == null || !e.mainCamera.isActiveAndEnabled) e.mainCamera = this;
     }
 
-    protected internal override void OnDisable() { if (engine?.mainCamera == this) engine.mainCamera = null; }
+    protected internal override void OnDisable()
+    {
+        var e = engine;
+        if (e == null || e.mainCamera != this) return;
+        // Another enabled camera takes over, as "main" promises; none left means no main camera.
+        e.mainCamera = null;
+        foreach (var c in e.AllComponents())
+            if (c is Camera cam && cam != this && cam.isActiveAndEnabled) { e.mainCamera = cam; break; }
+    }
 
     /// <summary>Makes this camera the main one (scene builders call it).</summary>
     public void MakeMain() => node.engine!.mainCamera = this;
