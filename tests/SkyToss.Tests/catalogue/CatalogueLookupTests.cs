@@ -199,6 +199,19 @@ public class CatalogueLookupTests
     }
 
     [Fact]
+    public void Curve_lookup_first_match_and_misses()
+    {
+        var fast = AnimationCurve.Linear(0, 0, 1, 1);
+        var g = new CurveGroup();
+        g.curvePacks.Add(new CurvePack("fastToSlow", fast));
+        g.curvePacks.Add(new CurvePack("fastToSlow", AnimationCurve.Constant(0, 1, 0)));
+        Assert.Same(fast, g["fastToSlow"]);
+        Assert.Null(g["FastToSlow"]);
+        Assert.Null(g.GetCurvePack("slowToFast"));
+        Assert.Null(new CurveGroup { curvePacks = null! }.Get("fastToSlow"));
+    }
+
+    [Fact]
     public void Construction_defaults_of_the_value_packs()
     {
         var goods = new GoodsPack();
