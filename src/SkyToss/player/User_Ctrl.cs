@@ -7,19 +7,21 @@ namespace SkyToss;
 /// <summary>
 /// Owns the player record for the whole run: loads it at creation, saves it when asked, and holds
 /// the level arithmetic (each level takes one exp more than the one before, up to
-/// <see cref="maxStageCount"/>).
+/// <see cref="maxStageCount"/>). The operations are static and act on <see cref="instance"/>, as
+/// every caller reaches them through the class.
 /// </summary>
 public class User_Ctrl : Component
 {
     public const string PlayerDataKey = "PlayerData";
     public const string UnreadableKeyPrefix = PlayerDataKey + ".unreadable-";
+    public const int DefaultMaxStageCount = 12;
 
     public static User_Ctrl? instance;
 
     public User_Data user_Data = new();
 
     /// <summary>The largest number of exp units one level takes.</summary>
-    public int maxStageCount = 12;
+    public int maxStageCount = DefaultMaxStageCount;
 
     /// <summary>The clock that dates the copy of an unreadable record.</summary>
     public Func<DateTime> now = () => DateTime.Now;
@@ -36,12 +38,15 @@ public class User_Ctrl : Component
     protected internal override void Awake()
     {
         instance = this;
-        LoadData();
+        Load();
     }
 
     // ---- persistence ---------------------------------------------------------------------------
 
-    public void LoadData()
+    /// <summary>Reads "PlayerData" into the live record; nothing is written back except the copy of an unreadable text.</summary>
+    public static void LoadData() => instance?.Load();
+
+    private void Load()
     {
         var s = store;
         var text = s?.GetString(PlayerDataKey, "") ?? "";
@@ -87,12 +92,14 @@ public class User_Ctrl : Component
     }
 
     /// <summary>Writes the record under "PlayerData". A failed write is logged once and retried at the next save.</summary>
-    public void SaveData()
+    public static void SaveData() => instance?.Save();
+
+    private void Save()
     {
         if (_keepStoredRecord) return;
         var s = store;
         if (s == null) return;
-        var json = JsonSerializer.Serialize(user_Data, PlayerDataJson.Default.User_Data);
+        var json = ToJson(user_Data);
         if (s.SetString(PlayerDataKey, json))
         {
             if (_saveFailing) log?.Line("player record saved again");
@@ -103,7 +110,7 @@ public class User_Ctrl : Component
         _saveFailing = true;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(user_Data, PlayerDataJson.Default.User_Data);
+    public static string ToJson(User_Data data) => JsonSerializer.Serialize(data, PlayerDataJson.Default.User_Data);
 
     /// <summary>
     /// Brings the values a readable record cannot hold (negatives, nulls, non-numbers) to the nearest
@@ -143,10 +150,10 @@ public class User_Ctrl : Component
     /// Called once the toss-target skin list is known: a chosen skin beyond it becomes the last one,
     /// owned skins beyond it are dropped. Returns whether anything changed (it is logged).
     /// </summary>
-    public bool ClampTossTargetSkins(int skinCount)
+    public static bool ClampTossTargetSkins(int skinCount)
     {
-        if (skinCount <= 0) return false;
-        var d = user_Data;
+        if (skinCount <= 0 || instance == null) return false;
+        var d = instance.user_Data;
         bool changed = false;
         if (d.tossTargetIndex >= skinCount)
         {
@@ -165,10 +172,10 @@ public class User_Ctrl : Component
     }
 
     /// <summary>Called with a scene's toss-source skin count: its record's source skin is kept inside the list.</summary>
-    public bool ClampTossSourceSkin(string sceneName, int skinCount)
+    public static bool ClampTossSourceSkin(string sceneName, int skinCount)
     {
-        if (skinCount <= 0) return false;
-        var r = user_Data[sceneName];
+        if (skinCount <= 0 || instance == null) return false;
+        var r = instance.user_Data[sceneName];
         int bounded = Math.Clamp(r.tossSourceIndex, 0, skinCount - 1);
         if (bounded == r.tossSourceIndex) return false;
         log?.Line($"player record: {sceneName}.tossSourceIndex {r.tossSourceIndex} -> {bounded}");
@@ -180,12 +187,13 @@ public class User_Ctrl : Component
     // Level L takes S(L) = L + 1 exp while L < M − 1, then M. The walks over a total exp are done
     // in closed form (a total can be large), with the same results as walking unit by unit.
 
-    private int M => Math.Max(1, maxStageCount);
+    // The scene's ceiling once the component exists; the default before.
+    private static int M => Math.Max(1, instance?.maxStageCount ?? DefaultMaxStageCount);
 
-    public int GetExpStageCountByLevel(int level) => level < M - 1 ? level + 1 : M;
+    public static int GetExpStageCountByLevel(int level) => level < M - 1 ? level + 1 : M;
 
     /// <summary>Total exp at the start of <paramref name="level"/>.</summary>
-    private long LevelStart(long level)
+    private static long LevelStart(long level)
     {
         if (level <= 0) return 0;
         long m = M;
@@ -194,7 +202,7 @@ public class User_Ctrl : Component
         return (m - 1) * m / 2 + (level - (m - 1)) * m;
     }
 
-    public int GetExpCountByLevelAndExp(int level, int exp)
+    public static int GetExpCountByLevelAndExp(int level, int exp)
     {
         if (level <= 0) return exp;
         long total = exp + LevelStart(level);
@@ -205,15 +213,15 @@ public class User_Ctrl : Component
     /// The divisor is one more than the stage size, so an exp equal to the stage size comes back
     /// whole: the full bar that triggers a level-up.
     /// </summary>
-    public int GetStageExpByLevelAndExp(int level, int exp) => exp % (GetExpStageCountByLevel(level) + 1);
+    public static int GetStageExpByLevelAndExp(int level, int exp) => exp % (GetExpStageCountByLevel(level) + 1);
 
-    public int GetLevelByExp(int exp) => Walk(exp).level;
+    public static int GetLevelByExp(int exp) => Walk(exp).level;
 
-    public int GetStageExpByExp(int exp) => Walk(exp).stageExp;
+    public static int GetStageExpByExp(int exp) => Walk(exp).stageExp;
 
-    public int GetStageExpCountByExp(int exp) => exp <= 0 ? 1 : GetExpStageCountByLevel(GetLevelByExp(exp));
+    public static int GetStageExpCountByExp(int exp) => exp <= 0 ? 1 : GetExpStageCountByLevel(GetLevelByExp(exp));
 
-    private (int level, int stageExp) Walk(int exp)
+    private static (int level, int stageExp) Walk(int exp)
     {
         if (exp <= 0) return (0, 0);
         long m = M;

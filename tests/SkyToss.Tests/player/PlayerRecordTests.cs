@@ -59,7 +59,7 @@ public class PlayerRecordTests
         scene.bestValue = 12.5f;
         scene.level = 4;
         d.isVibration = false;
-        c.SaveData();
+        User_Ctrl.SaveData();
 
         Assert.Equal(
             "{\"version\":\"0.0\",\"palyedGameCount\":0,\"money\":42," +
@@ -69,7 +69,7 @@ public class PlayerRecordTests
             "\"isVoice\":true,\"isVibration\":false}",
             f.store.GetString(User_Ctrl.PlayerDataKey));
 
-        c.LoadData();
+        User_Ctrl.LoadData();
         Assert.Equal(42, c.user_Data.money);
         Assert.Equal(2, c.user_Data.stringIntGroup["RelayToss"]);
         Assert.Equal(new[] { 0, 3 }, c.user_Data.ownedTossTargets);
@@ -125,8 +125,8 @@ public class PlayerRecordTests
         check(c.user_Data);
         Assert.NotEmpty(f.log.lines);
         // The mended record must save and read back without trouble.
-        c.SaveData();
-        c.LoadData();
+        User_Ctrl.SaveData();
+        User_Ctrl.LoadData();
         check(c.user_Data);
     }
 
@@ -137,7 +137,7 @@ public class PlayerRecordTests
     {
         var f = new Fixture(stored);
         var c = f.Boot();
-        bool changed = c.ClampTossTargetSkins(skins);
+        bool changed = User_Ctrl.ClampTossTargetSkins(skins);
         Assert.Equal(chosen, c.user_Data.tossTargetIndex);
         Assert.Equal(owned, c.user_Data.ownedTossTargets);
         Assert.Equal(changed, f.log.lines.Count > 0);
@@ -148,9 +148,9 @@ public class PlayerRecordTests
     {
         var f = new Fixture("{\"scene_Datas\":[{\"sceneName\":\"S\",\"tossSourceIndex\":7}]}");
         var c = f.Boot();
-        Assert.True(c.ClampTossSourceSkin("S", 3));
+        Assert.True(User_Ctrl.ClampTossSourceSkin("S", 3));
         Assert.Equal(2, c.user_Data["S"].tossSourceIndex);
-        Assert.False(c.ClampTossSourceSkin("S", 3));
+        Assert.False(User_Ctrl.ClampTossSourceSkin("S", 3));
     }
 
     [Theory]
@@ -169,7 +169,7 @@ public class PlayerRecordTests
         Assert.Single(f.log.lines);
 
         c.user_Data.money = 3;
-        c.SaveData();
+        User_Ctrl.SaveData();
         Assert.Contains("\"money\":3", f.store.GetString(User_Ctrl.PlayerDataKey));
         Assert.Equal(stored, f.store.GetString("PlayerData.unreadable-20261222-203000"));
     }
@@ -192,7 +192,7 @@ public class PlayerRecordTests
         var c = f.Boot();
         f.store.failWrites = false;
         c.user_Data.money = 10;
-        c.SaveData();
+        User_Ctrl.SaveData();
         Assert.Equal("garbage", f.store.GetString(User_Ctrl.PlayerDataKey));
         Assert.Equal(10, c.user_Data.money);
         Assert.True(c.savesBlocked);
@@ -206,14 +206,14 @@ public class PlayerRecordTests
         var c = f.Boot();
         f.store.failWrites = true;
         c.user_Data.money = 5;
-        c.SaveData();
+        User_Ctrl.SaveData();
         c.user_Data.money = 6;
-        c.SaveData();
+        User_Ctrl.SaveData();
         Assert.Single(f.log.lines);
         Assert.False(f.store.HasKey(User_Ctrl.PlayerDataKey));
 
         f.store.failWrites = false;
-        c.SaveData();
+        User_Ctrl.SaveData();
         Assert.Contains("\"money\":6", f.store.GetString(User_Ctrl.PlayerDataKey));
     }
 
