@@ -1,0 +1,61 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>Loads the "localization" table at creation and fills every registered <see cref="Localization_Text"/>.</summary>
+public class Localization_Ctrl : Component
+{
+    public const string TableResource = "localization";
+
+    public static Localization_Ctrl? instance;
+
+    private static LanguageType? _systemLanguage;
+
+    /// <summary>
+    /// What <see cref="LanguageType.Auto"/> stands for. The desktop sets it from its --lang option;
+    /// until then it follows the process locale.
+    /// </summary>
+    public static LanguageType systemLanguage
+    {
+        get => _systemLanguage ??= SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
+        set => _systemLanguage = value == LanguageType.Auto ? SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable) : value;
+    }
+
+    public Localization_Group localizationData = new();
+
+    /// <summary>The scene's choice; Auto follows <see cref="systemLanguage"/>.</summary>
+    public LanguageType _language = LanguageType.Auto;
+
+    public List<Localization_Text> localization_Texts = new();
+
+    // Read at every lookup, so a change of _language shows at each text's next refresh.
+    public LanguageType language => _language == LanguageType.Auto ? systemLanguage : _language;
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        localizationData.Analysis(Public_Ctrl.LoadCSVData(TableResource, 1));
+    }
+
+    protected internal override void Start() => AllTextInit();
+
+    /// <summary>The text in the current language with each "/n" made a line break; null when there is none.</summary>
+    public string? GetText(string id) => GetText(id, language)?.Replace("/n", "\n");
+
+    public string? GetText(string id, LanguageType language) => localizationData.GetText(id, (int)language);
+
+    public void AllTextInit()
+    {
+        for (int i = 0; i < localization_Texts.Count; i++) localization_Texts[i].Init();
+    }
+
+    /// <summary>Every text of the table in every language, line breaks made; the desktop loads its glyphs from these.</summary>
+    public List<string> AllTexts()
+    {
+        var all = new List<string>();
+        foreach (var pack in localizationData.Localization_Packs)
+            foreach (var t in pack.texts)
+                all.Add(t.Replace("/n", "\n"));
+        return all;
+    }
+}
