@@ -284,6 +284,25 @@ public sealed partial class Public_Ctrl
         return value.ToString(format, culture);
     }
 
+    /// <summary>
+    /// A pack name drawn with the packs' <c>intValue</c> as weights; the first pack when no weight
+    /// is positive. The group must hold at least one pack.
+    /// </summary>
+    public static string GetRateInStringIntGroup(StringIntGroup stringIntGroup)
+    {
+        var packs = stringIntGroup.stringIntPacks;
+        if (packs == null || packs.Count == 0) throw new ArgumentException("a weighted choice needs at least one pack", nameof(stringIntGroup));
+        int r = services.random.Range(0, stringIntGroup.valueCount);
+        int sum = 0;
+        foreach (var pack in packs)
+        {
+            if (pack == null) continue;
+            sum += pack.intValue;
+            if (sum > r) return pack.name;
+        }
+        return packs[0].name;
+    }
+
     // ---- identifiers and screen -----------------------------------------------------------------
 
     /// <summary>A fresh identifier: the time stamp plus <paramref name="differ"/>, "_", and 3 to 6 random characters.</summary>

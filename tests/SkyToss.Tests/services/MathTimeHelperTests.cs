@@ -144,6 +144,42 @@ public class MathTimeHelperTests
         Assert.Equal("0", Public_Ctrl.GetTimeStampByTime(1970, 1, 1, 0, 0, 0));
     }
 
+    private sealed class ScriptedRandom(params int[] ints) : IRandom
+    {
+        private int _next;
+        public readonly List<(int min, int max)> asked = new();
+        public int Range(int min, int maxExclusive) { asked.Add((min, maxExclusive)); return ints[_next++]; }
+        public float Range(float min, float max) => min;
+        public float value => 0;
+    }
+
+    [Theory]
+    [InlineData(0, "a")]
+    [InlineData(1, "b")]  // a weighs 1: r = 1 falls to b
+    [InlineData(3, "b")]
+    [InlineData(4, "d")]  // c weighs 0 and is never drawn
+    [InlineData(5, "d")]
+    public void Weighted_choice_walks_the_running_sum(int drawn, string expected)
+    {
+        var f = new JobHostFixture();
+        var random = new ScriptedRandom(drawn);
+        f.engine.services.random = random;
+        var g = new StringIntGroup();
+        g["a"] = 1; g["b"] = 3; g["c"] = 0; g["d"] = 2;
+        Assert.Equal(expected, Public_Ctrl.GetRateInStringIntGroup(g));
+        Assert.Equal((0, 6), random.asked[0]);
+    }
+
+    [Fact]
+    public void Weighted_choice_without_weight_gives_the_first_pack()
+    {
+        var f = new JobHostFixture();
+        f.engine.services.random = new ScriptedRandom(0);
+        var g = new StringIntGroup();
+        g["x"] = 0; g["y"] = 0;
+        Assert.Equal("x", Public_Ctrl.GetRateInStringIntGroup(g));
+    }
+
     [Fact]
     public void RandomID_never_repeats_within_a_second_until_cleared()
     {
