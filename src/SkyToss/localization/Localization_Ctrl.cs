@@ -50,10 +50,21 @@ public class Localization_Ctrl : Component
     }
 
     /// <summary>Every text of the table in every language, line breaks made; the desktop loads its glyphs from these.</summary>
-    public List<string> AllTexts()
+    public List<string> AllTexts() => AllTexts(localizationData);
+
+    /// <summary>The same before the scene exists, straight from the text resources.</summary>
+    public static List<string> AllTexts(ITextResources resources)
+    {
+        var group = new Localization_Group();
+        var text = resources.Load(TableResource);
+        if (text != null) group.Analysis(Public_Ctrl.AnalysisCSVData(text, 1));
+        return AllTexts(group);
+    }
+
+    private static List<string> AllTexts(Localization_Group group)
     {
         var all = new List<string>();
-        foreach (var pack in localizationData.Localization_Packs)
+        foreach (var pack in group.Localization_Packs)
             foreach (var t in pack.texts)
                 all.Add(t.Replace("/n", "\n"));
         return all;

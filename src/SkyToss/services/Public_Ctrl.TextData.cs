@@ -142,7 +142,7 @@ public partial class Public_Ctrl
         var full = ResolveDataPath(path);
         if (full == null)
         {
-            log?.Line($"写入失败:路径错误 ({path})");
+            log?.Line($"write refused: \"{path}\" is outside the data folder");
             return;
         }
         try
@@ -155,7 +155,7 @@ public partial class Public_Ctrl
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Line($"写入失败:{e.Message}");
+            log?.Line($"write failed: {e.Message}");
         }
     }
 

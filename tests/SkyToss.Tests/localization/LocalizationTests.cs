@@ -111,6 +111,7 @@ public sealed class LocalizationTests : IDisposable
         Assert.Contains("喜欢吗？\n请评分", all);
         Assert.Contains("Duplicate", all);
         Assert.Equal(4, ctrl.localizationData.Localization_Packs.Count);
+        Assert.Equal(all, Localization_Ctrl.AllTexts(_engine.services.textResources));
     }
 
     [Theory]
