@@ -204,6 +204,25 @@ public class JobSchedulerTests
         Assert.Equal(new[] { 1, 2, 3 }, frames);
     }
 
+    private sealed class OrderProbe(List<string> log) : Component
+    {
+        protected internal override void Update() => log.Add("update " + engine!.time.frameCount);
+        protected internal override void LateUpdate() => log.Add("late " + engine!.time.frameCount);
+    }
+
+    [Fact]
+    public void Jobs_step_between_update_and_late_update_once_per_frame()
+    {
+        var f = new JobHostFixture();
+        var log = new List<string>();
+        f.engine.CreateNode("probe").AddComponent(new OrderProbe(log));
+        f.Frames(1);
+        log.Clear();
+        f.host.KeepTrueDoing("", _ => { log.Add("job " + f.frame); return true; });
+        f.Frames(2);
+        Assert.Equal(new[] { "job 1", "update 2", "job 2", "late 2", "update 3", "job 3", "late 3" }, log);
+    }
+
     private sealed class StartInUpdate : Component
     {
         public Action? action;
@@ -313,6 +332,21 @@ public class JobSchedulerTests
         f.Frames(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(60, f.host.runningJobCount);
+    }
+
+    [Fact]
+    public void Starting_a_named_job_allocates_about_one_job_object()
+    {
+        var f = new JobHostFixture();
+        f.Frames(1);
+        Public_Ctrl.FloatReturnBoolEvent step = _ => true;
+        f.host.KeepTimeDoing(1, 0, "Warm", step);
+        f.host.StopIE("Warm");
+        f.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.host.KeepTimeDoing(1, 0, "Warm", step);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(used, 1, 96);
     }
 
     [Fact]

@@ -94,6 +94,26 @@ public class PoolAndLookupTests
         Assert.Equal(2, f.host.Pool["Ui"]["Coin"].Count);
     }
 
+    [Fact]
+    public void Create_places_a_ui_copy_at_the_world_position_through_its_first_awake()
+    {
+        var f = new JobHostFixture();
+        var panel = f.engine.CreateNode("Panel");
+        panel.AddComponent<RectTransform>();
+        panel.localPosition = new Vector3(50, 50, 0);
+        var template = panel.AddChild("Coin");
+        template.AddComponent<RectTransform>();
+        template.SetActive(false);
+        var coin = Public_Ctrl.Create("Ui", "Coin", template, panel, new Vector3(-20, 30, 0));
+        f.Frames(1);
+        Assert.Equal(-20f, coin.position.X, 3);
+        Assert.Equal(30f, coin.position.Y, 3);
+        coin.SetActive(false);
+        Assert.Same(coin, Public_Ctrl.Create("Ui", "Coin", template, panel, new Vector3(5, 6, 0)));
+        Assert.Equal(5f, coin.position.X, 3);
+        Assert.Equal(6f, coin.position.Y, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(-1f, 0.5f)]
