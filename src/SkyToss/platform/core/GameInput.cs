@@ -31,6 +31,17 @@ public sealed class GameInput
     public bool multiTouchEnabled { get; set; }
 
     public Vector3 mousePosition => new(_pointer.X, _pointer.Y, 0);
+
+    /// <summary>
+    /// The UI's hit test: whether a screen point lies over a UI element that catches the pointer (the
+    /// same test the buttons use). Installed by the UI event system; without one nothing is over the UI.
+    /// </summary>
+    public Func<Vector2, bool>? uiHitTest { get; set; }
+
+    /// <summary>Whether the pointer is over a UI element (the UI takes such presses).</summary>
+    public bool IsPointerOverUI() => IsPointerOverUI(_pointer);
+
+    public bool IsPointerOverUI(Vector2 screenPoint) => uiHitTest != null && uiHitTest(screenPoint);
     public Vector2 mouseScrollDelta { get; private set; }
     public string inputString => _typed.ToString();
 

@@ -1,18 +1,41 @@
 namespace SkyToss.Platform;
 
-/// <summary>Records the patterns played.</summary>
+/// <summary>Records the patterns played and whether the haptics are initialised.</summary>
 public sealed class HeadlessHaptics : IHaptics
 {
     public readonly List<HapticPattern> played = new();
+    public bool initialized { get; private set; }
+    public void Initialize() => initialized = true;
+    public void Release() => initialized = false;
     public void Play(HapticPattern pattern) => played.Add(pattern);
 }
 
-/// <summary>Answers every command with an empty text and records what was sent.</summary>
+/// <summary>
+/// Records what was sent and answers from <see cref="answers"/> (ads side) or
+/// <see cref="nativeAnswers"/> (native side), empty by default.
+/// </summary>
 public sealed class HeadlessBridge : INativeBridge
 {
     public readonly List<(int command, string text)> calls = new();
+    public readonly List<(int command, string text)> nativeCalls = new();
+    public readonly Dictionary<int, string> answers = new();
+    public readonly Dictionary<int, string> nativeAnswers = new();
     public event Action<string, string>? onEvent;
-    public string Call(int command, string text) { calls.Add((command, text)); return ""; }
+    public long clockSeconds { get; set; }
+    public bool networkReachable { get; set; }
+
+    public string Call(int command, string text)
+    {
+        calls.Add((command, text));
+        return answers.TryGetValue(command, out var a) ? a : "";
+    }
+
+    public string CallNative(int command, string text)
+    {
+        nativeCalls.Add((command, text));
+        return nativeAnswers.TryGetValue(command, out var a) ? a : "";
+    }
+
     public void Raise(string name, string text) => onEvent?.Invoke(name, text);
 }
 

@@ -1,0 +1,42 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// Base of a scene component on the ads side of the native bridge: sends its commands and receives
+/// its events ("ads/TYPE") for as long as the component lives.
+/// </summary>
+public abstract class AdsBridgeComponent : Component
+{
+    private INativeBridge? _subscribed;
+    private Action<string, string>? _handler;
+
+    /// <summary>Sends an ads-side command through the current engine's bridge; empty when there is none.</summary>
+    protected static string SendAds(int command, string text) => Engine.current?.services.bridge.Call(command, text) ?? "";
+
+    /// <summary>The bridge's clock, in whole seconds.</summary>
+    protected static long bridgeNow => Engine.current?.services.bridge.clockSeconds ?? 0;
+
+    protected abstract void OnAdsEvent(int type, string msg);
+
+    /// <summary>Called at creation, after the bridge subscription is in place.</summary>
+    protected virtual void OnCreated() { }
+
+    protected internal sealed override void Awake()
+    {
+        Subscribe();
+        OnCreated();
+    }
+
+    private void Subscribe()
+    {
+        _subscribed = (engine ?? Engine.current)?.services.bridge;
+        if (_subscribed == null) return;
+        _handler = (name, text) => { if (BridgeEvents.TryParse(name, BridgeEvents.AdsSide, out int type)) OnAdsEvent(type, text); };
+        _subscribed.onEvent += _handler;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_subscribed != null && _handler != null) _subscribed.onEvent -= _handler;
+        _subscribed = null;
+    }
+}
