@@ -1,0 +1,59 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// Plays short sound effects on pooled voices. A voice returns to the pool (is deactivated) in the
+/// first frame after it stops; a per-name cool-down drops plays of the same name that come too soon.
+/// </summary>
+public sealed class Audio_Ctrl : Component
+{
+    public static Audio_Ctrl instance = null!;
+
+    /// <summary>Template of a voice (a scene object with an <see cref="AudioSource"/>); copies are made beside it.</summary>
+    public Node? AudioPrefab;
+
+    /// <summary>Cool-down gates by voice name: <see cref="BoolObjectList.OnOff"/> true means the name may play.</summary>
+    public Dictionary<string, BoolObjectList> Pool = new();
+
+    protected internal override void Awake() => instance = this;
+
+    /// <summary>
+    /// Plays <paramref name="audioClip"/> on a free voice of <paramref name="name"/>. A non-zero
+    /// <paramref name="time"/> closes the name for that many seconds (of scaled time, or real time
+    /// while the game is frozen when <paramref name="real"/> is set); a play on a closed name is dropped.
+    /// </summary>
+    public AudioSource? PlayVoice(string name, float time, bool real, IAudioClip? audioClip, float volume, float pitch)
+    {
+        if (!Pool.TryGetValue(name, out var gate))
+        {
+            gate = new BoolObjectList { OnOff = true };
+            Pool[name] = gate;
+        }
+        if (!gate.OnOff) return null;
+
+        var prefab = AudioPrefab ?? throw new InvalidOperationException("Audio_Ctrl has no AudioPrefab");
+        var voiceObject = Public_Ctrl.Create("Audio", name, prefab, prefab.parent, Vector3.Zero, 0);
+        var source = voiceObject.GetComponent<AudioSource>()
+            ?? throw new InvalidOperationException("the AudioPrefab carries no AudioSource");
+        source.clip = audioClip;
+        source.volume = volume;
+        source.pitch = pitch;
+        source.Play();
+
+        Public_Ctrl.Job? release = null;
+        Public_Ctrl.instance.KeepTrueDoing(ref release, _ =>
+        {
+            if (source.isPlaying) return true;
+            voiceObject.SetActive(false);
+            return false;
+        });
+
+        if (time != 0)
+        {
+            gate.OnOff = false;
+            Public_Ctrl.instance.WaitTimeToDo(time, real ? 1 : 0, name, () => gate.OnOff = true);
+        }
+        return source;
+    }
+}
