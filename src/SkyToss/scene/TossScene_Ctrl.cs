@@ -157,13 +157,13 @@ public sealed class TossScene_Ctrl : Component
     }
 
     /// <summary>The exp that the record's current level takes.</summary>
-    public int GetExpStageCount() => users.GetExpStageCountByLevel(sceneRecord_Data.level);
+    public int GetExpStageCount() => User_Ctrl.GetExpStageCountByLevel(sceneRecord_Data.level);
 
     /// <summary>The exp gathered in the record's current level.</summary>
     public int GetExpStage()
     {
         var r = sceneRecord_Data;
-        return users.GetStageExpByLevelAndExp(r.level, r.exp);
+        return User_Ctrl.GetStageExpByLevelAndExp(r.level, r.exp);
     }
 
     /// <summary>Progress toward the next level; 1 or more means the level is complete.</summary>
@@ -173,7 +173,7 @@ public sealed class TossScene_Ctrl : Component
     public LevelValuaData GetLevelValueData()
     {
         var r = sceneRecord_Data;
-        int e = users.GetExpCountByLevelAndExp(r.level, r.exp);
+        int e = User_Ctrl.GetExpCountByLevelAndExp(r.level, r.exp);
         return levelValueDatas[Math.Clamp(e, 0, levelValueDatas.Count - 1)];
     }
 }
