@@ -265,4 +265,27 @@ public class AnimatorTests
         var ex = Assert.Throws<InvalidOperationException>(() => e.Frame(0.1f));
         Assert.Contains("'leaf'", ex.Message);
     }
+
+    [Fact]
+    public void Frames_with_bindings_clips_and_scripted_clicks_allocate_nothing()
+    {
+        var s = new Scene();
+        s.animator.AddClip("Pulse", loop: true).Scale(s.badge, AnimationCurve.Smooth(new(0, 1), new(0.3f, 1.2f), new(0.6f, 1)))
+            .Color(s.world, Color.white, Color.black, AnimationCurve.Linear(0, 0, 0.6f, 1));
+        s.animator.defaultState = "Pulse";
+        var host = new HeadlessHost(s.engine);
+        var script = new System.Text.StringBuilder();
+        for (int f = 0; f < 400; f += 7) script.Append(f).Append(" click 100 200\n");
+        host.LoadScript(script.ToString());
+        host.RunFrames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            s.driver.blend = (i % 90) / 90f;
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
 }
