@@ -10,8 +10,8 @@ public class HeadlessHostTests
             var i = engine!.input;
             int f = engine.time.frameCount - 1;
             var p = i.mousePosition;
-            if (i.GetMouseButtonDown(0)) seen.Add($"{f} down {p.X} {p.Y}");
-            if (i.GetMouseButtonUp(0)) seen.Add($"{f} up {p.X} {p.Y}");
+            if (i.GetMouseButtonDown(0)) seen.Add($"{f} down {p.X:0.#} {p.Y:0.#}");
+            if (i.GetMouseButtonUp(0)) seen.Add($"{f} up {p.X:0.#} {p.Y:0.#}");
             if (i.GetMouseButton(0)) seen.Add($"{f} held");
             if (i.GetKeyDown(KeyCode.Space)) seen.Add($"{f} space down");
             if (i.GetKey(KeyCode.Space)) seen.Add($"{f} space held");
@@ -106,5 +106,26 @@ public class HeadlessHostTests
         host.RunFrames(3);
         Assert.Equal(18, host.engine.time.frameCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => new HeadlessHost(new Engine(), 0));
+    }
+
+    [Fact]
+    public void Clicking_a_node_presses_where_the_camera_draws_it()
+    {
+        var e = new Engine();
+        e.screen.SetSize(540, 960);
+        var cam = e.CreateNode("Main Camera").AddComponent<Camera>();
+        cam.MakeMain();
+        var canvasNode = e.CreateNode("Canvas");
+        canvasNode.AddComponent<Canvas>();
+        var button = canvasNode.AddChild("Continue_Button");
+        button.AddComponent<RectTransform>().Set(Vector2.Zero, new Vector2(300, 400), new Vector2(50, 50));
+        var probe = e.CreateNode("probe").AddComponent<InputProbe>();
+        var host = new HeadlessHost(e);
+        host.RunFrames(1);
+
+        host.Click(button);
+        host.PressKey(KeyCode.Space);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "1 down 150 200", "1 held", "1 space down", "1 space held", "2 up 150 200" }, probe.seen);
     }
 }

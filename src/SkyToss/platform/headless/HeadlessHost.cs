@@ -26,6 +26,23 @@ public sealed class HeadlessHost
     /// <summary>Adds the events of a script text (see <see cref="InputScript"/>).</summary>
     public void LoadScript(string text) => script.Add(InputScript.Parse(text));
 
+    /// <summary>Queues a click at a canvas point (bottom-left origin) in the next frame.</summary>
+    public void Click(Vector2 canvasPoint)
+        => script.Add([new ScriptEvent(frame, ScriptAction.Click, canvasPoint, KeyCode.None, 0)]);
+
+    /// <summary>Queues a click on the point where a node (UI or world) is drawn, through the main camera.</summary>
+    public void Click(Node target)
+    {
+        var cam = engine.mainCamera ?? throw new InvalidOperationException($"no main camera to find '{target.name}' on screen");
+        var screen = cam.WorldToScreenPoint(target.position);
+        float canvasHeight = engine.canvas?.referenceResolution.Y ?? 1920f;
+        Click(new Vector2(screen.X, screen.Y) * (canvasHeight / engine.screen.height));
+    }
+
+    /// <summary>Queues a key press in the next frame (released in the one after).</summary>
+    public void PressKey(KeyCode key)
+        => script.Add([new ScriptEvent(frame, ScriptAction.Key, default, key, 0)]);
+
     /// <summary>Runs one frame: feeds its scripted input, then the engine's frame.</summary>
     public void Step()
     {
