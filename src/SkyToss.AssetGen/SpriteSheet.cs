@@ -1,0 +1,26 @@
+using SkiaSharp;
+
+namespace SkyToss.AssetGen;
+
+/// <summary>Draws one picture on a transparent surface and writes it as PNG under the assets folder.</summary>
+internal sealed class SpriteWriter(string assetsRoot)
+{
+    public readonly List<string> written = new();
+
+    public void Write(string name, int width, int height, Action<SKCanvas> draw)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        c.Clear(SKColors.Transparent);
+        draw(c);
+        c.Flush();
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        var path = Path.Combine(assetsRoot, "sprites", name + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var f = File.Create(path);
+        data.SaveTo(f);
+        written.Add(name);
+    }
+}
