@@ -216,6 +216,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_node_placed_anew_by_game_code_is_offset_from_its_new_place()
+    {
+        var e = new Engine();
+        var canvas = e.CreateNode("Canvas");
+        canvas.AddComponent<RectTransform>();
+        var hint = canvas.AddChild("Hint_Text");
+        hint.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(200, 80));
+        var a = hint.AddComponent<Animator>();
+        a.AddClip("Action").PositionOffset(null, Vector2.Zero, new Vector2(0, 50), AnimationCurve.Linear(0, 0, 1, 1));
+        a.defaultState = "Action";
+        e.Boot();
+        for (int i = 0; i < 3; i++) e.Frame(0.5f);
+        Assert.Equal(new Vector2(100, 150), hint.rectTransform!.anchoredPosition);
+
+        // Back to the pool, then shown again somewhere else.
+        hint.SetActive(false);
+        hint.rectTransform.anchoredPosition = new Vector2(-300, 0);
+        hint.SetActive(true);
+        e.Frame(0.5f);
+        Assert.Equal(new Vector2(-300, 0), hint.rectTransform.anchoredPosition);
+        e.Frame(0.5f);
+        Assert.Equal(new Vector2(-300, 25), hint.rectTransform.anchoredPosition);
+
+        // Moved while playing: the offset follows the new place.
+        hint.rectTransform.anchoredPosition = new Vector2(0, -10);
+        e.Frame(0.5f);
+        Assert.Equal(new Vector2(0, 40), hint.rectTransform.anchoredPosition);
+    }
+
+    [Fact]
     public void A_template_copy_drives_its_own_nodes_with_its_own_parameters()
     {
         var e = new Engine();
@@ -228,8 +258,10 @@ public class AnimatorTests
         a.BindFillAmount(fill, "Blend", 0, 1);
         a.AddClip("Pop").Scale(fill, AnimationCurve.Constant(0, 1, 2));
         a.defaultState = "Pop";
+        a.BindPositionOffset(fill, "Blend", Vector2.Zero, new Vector2(100, 0));
         a.SetFloat("Blend", 0.2f);
         e.Boot();
+        a.Evaluate(); // the template itself moved off its rest position before being copied
 
         var copy = e.Instantiate(template);
         copy.SetActive(true);
@@ -240,8 +272,10 @@ public class AnimatorTests
         var copyFill = copy.Find("Energy_Image")!;
         Assert.Equal(0.9f, copyFill.GetComponent<Image>()!.fillAmount, 5);
         Assert.Equal(new Vector3(2, 2, 2), copyFill.localScale);
-        Assert.Equal(1f, fill.GetComponent<Image>()!.fillAmount);
-        Assert.Equal(Vector3.One, fill.localScale);
+        Assert.Equal(90f, copyFill.rectTransform!.anchoredPosition.X, 4);
+        Assert.Equal(20f, fill.rectTransform!.anchoredPosition.X, 4);
+        Assert.Equal(0.2f, fill.GetComponent<Image>()!.fillAmount, 5);
+        Assert.Equal(Vector3.One, fill.localScale); // the template never played its clip: it was never enabled
         Assert.Equal(0.2f, a.GetFloat("Blend"));
     }
 

@@ -27,6 +27,8 @@ public sealed class Animator : Component
     public bool unscaledTime;
 
     private Dictionary<string, AnimatorParameter> _params = new();
+    // One per node this animator offsets; a template copy gets its own, re-pointed.
+    private List<RestPosition> _rests = new();
     private int _state = -1;
     private float _stateTime;
     private bool _registered;
@@ -163,13 +165,11 @@ public sealed class Animator : Component
     public void Evaluate()
     {
         var own = node;
-        // Rest positions are taken before this animator moves anything, so offsets never stack.
-        for (int i = 0; i < bindings.Count; i++) if (!bindings[i]._captured) bindings[i].Capture(own);
-        for (int c = 0; c < clips.Count; c++)
-        {
-            var tr = clips[c].tracks;
-            for (int i = 0; i < tr.Count; i++) if (!tr[i]._captured) tr[i].Capture(own);
-        }
+        AnimatorClip? clip = _state >= 0 && _state < clips.Count ? clips[_state] : null;
+        for (int i = 0; i < bindings.Count; i++) LinkRest(bindings[i], own);
+        if (clip != null) for (int i = 0; i < clip.tracks.Count; i++) LinkRest(clip.tracks[i], own);
+        // Offsets are measured from the rest positions, never from this animator's own last write.
+        for (int i = 0; i < _rests.Count; i++) _rests[i].BeforeWrites();
 
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -178,9 +178,8 @@ public sealed class Animator : Component
             b.Apply(own, b._param.value, fromClip: false);
         }
 
-        if (_state >= 0 && _state < clips.Count)
+        if (clip != null)
         {
-            var clip = clips[_state];
             float len = clip.length;
             float t = _stateTime;
             if (len <= 0) t = 0;
@@ -189,5 +188,18 @@ public sealed class Animator : Component
             var tr = clip.tracks;
             for (int i = 0; i < tr.Count; i++) tr[i].Apply(own, t, fromClip: true);
         }
+
+        for (int i = 0; i < _rests.Count; i++) _rests[i].AfterWrites();
+    }
+
+    private void LinkRest(AnimatorBinding b, Node own)
+    {
+        if (b.property != AnimatorProperty.PositionOffset) return;
+        var n = b.Resolve(own);
+        if (b._rest != null && b._rest.node == n) return;
+        for (int i = 0; i < _rests.Count; i++)
+            if (_rests[i].node == n) { b._rest = _rests[i]; return; }
+        b._rest = new RestPosition(n);
+        _rests.Add(b._rest);
     }
 }

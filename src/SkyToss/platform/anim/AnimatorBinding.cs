@@ -3,7 +3,11 @@ namespace SkyToss.Platform;
 /// <summary>What an <see cref="AnimatorBinding"/> writes on its target node.</summary>
 public enum AnimatorProperty
 {
-    /// <summary>Offset from the node's rest position: the anchored position of a UI node, else the local x, y.</summary>
+    /// <summary>
+    /// Offset from the node's rest position: the anchored position of a UI node, else the local x, y.
+    /// The rest position is where the node was before the animator first moved it, or wherever other
+    /// code put it since (a pooled node placed anew).
+    /// </summary>
     PositionOffset,
     /// <summary>Local scale, from <see cref="AnimatorBinding.fromVector"/> to <see cref="AnimatorBinding.toVector"/>.</summary>
     Scale,
@@ -46,9 +50,7 @@ public sealed class AnimatorBinding : IDeepCopy
     public float threshold = 0.5f;
     public bool activeAtOrAbove = true;
 
-    // Rest position of a position offset, captured before the animator first writes to the node.
-    internal bool _captured;
-    internal Vector2 _restPosition;
+    internal RestPosition? _rest;
     internal Component? _component;
     internal AnimatorParameter? _param;
 
@@ -58,18 +60,11 @@ public sealed class AnimatorBinding : IDeepCopy
         c.target = target != null ? map.Remap(target) : null;
         c._component = _component != null ? map.Remap(_component) : null;
         c._param = null;
+        c._rest = null;
         return c;
     }
 
     internal Node Resolve(Node own) => target ?? own;
-
-    internal void Capture(Node own)
-    {
-        _captured = true;
-        if (property != AnimatorProperty.PositionOffset) return;
-        var n = Resolve(own);
-        _restPosition = n.rectTransform != null ? n.rectTransform.anchoredPosition : new Vector2(n.localPosition.X, n.localPosition.Y);
-    }
 
     /// <summary>Writes the property for <paramref name="input"/>: a parameter value, or the clip time in seconds.</summary>
     internal void Apply(Node own, float input, bool fromClip)
@@ -89,7 +84,7 @@ public sealed class AnimatorBinding : IDeepCopy
             case AnimatorProperty.PositionOffset:
             {
                 var off = fromVector + (toVector - fromVector) * t;
-                var p = _restPosition + new Vector2(off.X, off.Y);
+                var p = _rest!.rest + new Vector2(off.X, off.Y);
                 if (n.rectTransform != null) n.rectTransform.anchoredPosition = p;
                 else n.localPosition = new Vector3(p, n.localPosition.Z);
                 break;
