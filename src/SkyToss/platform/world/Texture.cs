@@ -9,6 +9,12 @@ public sealed class Texture
     /// <summary>Set by the backend that loaded it; game code never touches it.</summary>
     public object? nativeHandle;
 
+    /// <summary>
+    /// RGBA pixels (straight alpha, rows from the top) of a texture made in code; the backend uploads
+    /// these instead of loading a file. Null for file textures.
+    /// </summary>
+    public byte[]? pixels;
+
     public Texture(string name, int width, int height) { this.name = name; this.width = width; this.height = height; }
 
     public override string ToString() => $"Texture({name} {width}x{height})";

@@ -1,0 +1,39 @@
+namespace SkyToss.Desktop.Hosting;
+
+/// <summary>The folder of the player record and the log.</summary>
+internal static class DataFolder
+{
+    /// <summary>--data-dir when given, else $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
+    public static string Resolve(string? explicitDir)
+    {
+        if (!string.IsNullOrEmpty(explicitDir)) return Path.GetFullPath(explicitDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules ignore a relative path here.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytoss");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "skytoss");
+    }
+
+    /// <summary>Creates the folder; null with the reason when that is impossible.</summary>
+    public static string? Create(string dir, out string? error)
+    {
+        error = null;
+        try { Directory.CreateDirectory(dir); return dir; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The assets folder: next to the program, or the nearest "assets" up from it (a source checkout).</summary>
+    public static string? FindAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(p)) return p;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop.Hosting;
+
+/// <summary>Log lines to stderr and to "skytoss.log" in the data folder (the previous run's log is kept as ".old").</summary>
+internal sealed class FileLog : ILog, IDisposable
+{
+    private StreamWriter? _file;
+
+    public FileLog(string? folder)
+    {
+        if (folder == null) return;
+        try
+        {
+            var path = Path.Combine(folder, "skytoss.log");
+            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"log: cannot write a log file in {folder}: {ex.Message}");
+        }
+    }
+
+    public void Line(string text)
+    {
+        Console.Error.WriteLine(text);
+        if (_file == null) return;
+        try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + text); }
+        catch (IOException) { _file = null; } // a full disk must not stop the game
+    }
+
+    public void Dispose() { _file?.Dispose(); _file = null; }
+}

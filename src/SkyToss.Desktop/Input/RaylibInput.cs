@@ -1,0 +1,60 @@
+using Raylib_cs;
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop.Input;
+
+/// <summary>Feeds the window's mouse and keyboard into the engine's input before each frame.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyboardKey key, KeyCode code)[] Keys = BuildKeys();
+    private bool _held;
+
+    private static (KeyboardKey, KeyCode)[] BuildKeys()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        list.Add((KeyboardKey.Space, KeyCode.Space));
+        list.Add((KeyboardKey.Escape, KeyCode.Escape));
+        list.Add((KeyboardKey.Enter, KeyCode.Return));
+        list.Add((KeyboardKey.KpEnter, KeyCode.Return));
+        list.Add((KeyboardKey.Backspace, KeyCode.Backspace));
+        list.Add((KeyboardKey.Tab, KeyCode.Tab));
+        list.Add((KeyboardKey.Delete, KeyCode.Delete));
+        list.Add((KeyboardKey.Left, KeyCode.LeftArrow));
+        list.Add((KeyboardKey.Right, KeyCode.RightArrow));
+        list.Add((KeyboardKey.Up, KeyCode.UpArrow));
+        list.Add((KeyboardKey.Down, KeyCode.DownArrow));
+        return list.ToArray();
+    }
+
+    public void Feed(GameInput input, ViewportFit view)
+    {
+        var screen = view.WindowToScreen(Raylib.GetMousePosition());
+        input.MovePointer(screen);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PressPointer(screen); _held = true; }
+        // A release outside the window is reported too, so a drag never stays stuck down.
+        if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left)) { input.ReleasePointer(screen); _held = false; }
+
+        foreach (var (key, code) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key)) input.PressKey(code);
+            else if (Raylib.IsKeyReleased(key)) input.ReleaseKey(code);
+        }
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        {
+            if (ch <= 0xFFFF) input.TypeChar((char)ch);
+            else foreach (var c in char.ConvertFromUtf32(ch)) input.TypeChar(c);
+        }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0 || wheel.Y != 0) input.Scroll(wheel);
+    }
+
+    /// <summary>Lets go of everything (the window lost focus or was minimised).</summary>
+    public void ReleaseAll(GameInput input)
+    {
+        if (_held) { input.ReleasePointer(new Vector2(input.mousePosition.X, input.mousePosition.Y)); _held = false; }
+        foreach (var (_, code) in Keys) input.ReleaseKey(code);
+    }
+}

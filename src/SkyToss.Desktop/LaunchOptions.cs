@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace SkyToss.Desktop;
+
+/// <summary>The command line, parsed strictly: an unknown flag or a bad value is an error, never ignored.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage =
+        "usage: SkyToss.Desktop [--data-dir DIR] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--headless]";
+
+    public string? dataDir { get; init; }
+    public int? seed { get; init; }
+    public int windowWidth { get; init; } = 540;
+    public int windowHeight { get; init; } = 960;
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+    public string? screenshot { get; init; }
+    public string? script { get; init; }
+    public bool headless { get; init; }
+    /// <summary>Which scene to build: "demo" or a test fixture (undocumented, for the smoke test).</summary>
+    public string scene { get; init; } = "demo";
+
+    /// <summary>Parses the arguments; on failure returns null and the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+
+            switch (flag)
+            {
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    o = o with { dataDir = dir };
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, out var seed)) return Fail(out error, "--seed needs an integer");
+                    o = o with { seed = seed };
+                    break;
+                case "--window":
+                    if (!TryWindow(Value(), out var w, out var h)) return Fail(out error, "--window needs WxH, e.g. 540x960");
+                    o = o with { windowWidth = w, windowHeight = h };
+                    break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, out var frames)) return Fail(out error, "--frames needs a positive integer");
+                    o = o with { frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } shot) return Fail(out error, "--screenshot needs a file name");
+                    o = o with { screenshot = shot };
+                    break;
+                case "--script":
+                    if (Value() is not { Length: > 0 } script) return Fail(out error, "--script needs a file name");
+                    o = o with { script = script };
+                    break;
+                case "--headless":
+                    o = o with { headless = true };
+                    break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene || !SceneFactory.Knows(scene)) return Fail(out error, "--scene needs a known scene name");
+                    o = o with { scene = scene };
+                    break;
+                // --lang, --shots, --simulate and --bench get their own cases here when they exist.
+                default:
+                    return Fail(out error, $"unknown argument '{flag}'");
+            }
+        }
+        if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
+        return o;
+    }
+
+    private static LaunchOptions? Fail(out string? error, string why) { error = why; return null; }
+
+    private static bool TryInt(string? s, int min, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TryWindow(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s == null) return false;
+        int x = s.IndexOf('x');
+        if (x < 0) x = s.IndexOf('X');
+        if (x <= 0) return false;
+        return int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

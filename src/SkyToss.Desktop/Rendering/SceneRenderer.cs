@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyToss.Desktop.Text;
+using SkyToss.Platform;
+using Color = SkyToss.Platform.Color;
+using Image = SkyToss.Platform.Image;
+
+namespace SkyToss.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of an engine into the window: the world's sprites by sorting order (ties in
+/// hierarchy order) through the main camera, then the UI canvas in hierarchy order, all clipped to
+/// the game's viewport; bars outside it are filled with a dark colour.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private struct SpriteEntry
+    {
+        public int order, sequence;
+        public SpriteRenderer renderer;
+    }
+
+    private sealed class ByOrder : IComparer<SpriteEntry>
+    {
+        public static readonly ByOrder instance = new();
+        public int Compare(SpriteEntry x, SpriteEntry y) => x.order != y.order ? x.order.CompareTo(y.order) : x.sequence.CompareTo(y.sequence);
+    }
+
+    private static readonly Raylib_cs.Color BarColor = new(14, 17, 24, 255);
+
+    private readonly TextureCache _textures;
+    private readonly ImageDrawer _images;
+    private readonly TextDrawer _texts;
+    private readonly List<SpriteEntry> _sprites = new();
+    private readonly Stack<ClipRect> _clips = new();
+    private Matrix3x2 _worldToWindow;
+
+    private readonly struct ClipRect(int x, int y, int w, int h)
+    {
+        public readonly int x = x, y = y, w = w, h = h;
+        public bool empty => w <= 0 || h <= 0;
+
+        public ClipRect Intersect(ClipRect o)
+        {
+            int x0 = Math.Max(x, o.x), y0 = Math.Max(y, o.y);
+            int x1 = Math.Min(x + w, o.x + o.w), y1 = Math.Min(y + h, o.y + o.h);
+            return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    public SceneRenderer(TextureCache textures, FontLibrary fonts)
+    {
+        _textures = textures;
+        _images = new ImageDrawer(textures);
+        _texts = new TextDrawer(fonts);
+    }
+
+    /// <summary>Uploads every texture the scene references now, so that the first frames do not stall.</summary>
+    public void Preload(Engine engine)
+    {
+        var renderers = new List<SpriteRenderer>();
+        var images = new List<Image>();
+        foreach (var root in engine.roots)
+        {
+            root.GetComponentsInChildren(renderers);
+            root.GetComponentsInChildren(images);
+        }
+        foreach (var r in renderers) if (r.sprite != null) _textures.Id(r.sprite.texture);
+        foreach (var i in images) if (i.sprite != null) _textures.Id(i.sprite.texture);
+    }
+
+    public void Draw(Engine engine, ViewportFit view)
+    {
+        Raylib.ClearBackground(BarColor);
+        var cam = engine.mainCamera;
+        var bg = cam?.backgroundColor ?? Color.black;
+        var viewport = new ClipRect(view.x, view.y, view.width, view.height);
+        _clips.Clear();
+        _clips.Push(viewport);
+        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
+        Raylib.DrawRectangle(view.x, view.y, view.width, view.height, ToRaylib(bg.WithAlpha(1)));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        // World units to window pixels: the camera's view spans the viewport's height.
+        float halfHeight = cam?.orthographicSize ?? 5;
+        float k = view.height / (2 * halfHeight);
+        var eye = cam != null && cam.hasNode ? cam.node.position : Vector3.Zero;
+        if (cam == null && engine.canvas != null) k = 1 / engine.canvas.screenRate; // an unglued canvas sits at the origin in its own units
+        _worldToWindow = Matrix3x2.CreateScale(k, -k)
+            * Matrix3x2.CreateTranslation(view.x + view.width / 2f - eye.X * k, view.y + view.height / 2f + eye.Y * k);
+
+        DrawWorld(engine);
+        if (engine.canvas is { } canvas && canvas.isActiveAndEnabled) DrawUi(canvas.node, 1);
+
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawWorld(Engine engine)
+    {
+        _sprites.Clear();
+        int seq = 0;
+        foreach (var root in engine.roots) Collect(root, ref seq);
+        _sprites.Sort(ByOrder.instance);
+        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i].renderer);
+        _sprites.Clear();
+    }
+
+    private void Collect(Node node, ref int seq)
+    {
+        if (!node.activeInHierarchy) return;
+        var comps = node.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is SpriteRenderer r && r.enabled && r.sprite != null)
+                _sprites.Add(new SpriteEntry { order = r.sortingOrder, sequence = seq++, renderer = r });
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], ref seq);
+    }
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.sprite!;
+        uint tex = _textures.Id(sprite.texture);
+        if (tex == 0) return;
+        var color = r.color * (r.sharedMaterial?.color ?? Color.white);
+        if (color.a <= 0) return;
+        var size = r.size;
+        float x0 = -sprite.pivot.X * size.X, y0 = -sprite.pivot.Y * size.Y;
+        float x1 = x0 + size.X, y1 = y0 + size.Y;
+        float tw = Math.Max(1, sprite.texture.width), th = Math.Max(1, sprite.texture.height);
+        var reg = sprite.region;
+        float uL = reg.x / tw, uR = reg.xMax / tw, vT = 1 - reg.yMax / th, vB = 1 - reg.y / th;
+        if (r.flipX) (uL, uR) = (uR, uL);
+        if (r.flipY) (vT, vB) = (vB, vT);
+        var m = r.node.worldMatrix * _worldToWindow;
+        QuadBatch.Quad(tex, color,
+            Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x0, y0), m),
+            Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x1, y1), m),
+            new Vector2(uL, vT), new Vector2(uL, vB), new Vector2(uR, vB), new Vector2(uR, vT));
+    }
+
+    private void DrawUi(Node node, float alpha)
+    {
+        if (!node.activeInHierarchy) return;
+        var m = node.worldMatrix * _worldToWindow;
+        RectMask? mask = null;
+        var comps = node.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case Image img: _images.Draw(img, m, alpha); break;
+                case SkyToss.Platform.Text txt: _texts.Draw(txt, m, alpha); break;
+                case RectMask rm: mask = rm; break;
+            }
+        }
+        bool clipped = false;
+        if (mask != null && node.rectTransform != null)
+        {
+            var clip = _clips.Peek().Intersect(Bounds(node.rectTransform.rect, m));
+            if (clip.empty) return;
+            _clips.Push(clip);
+            Raylib.BeginScissorMode(clip.x, clip.y, clip.w, clip.h);
+            clipped = true;
+        }
+        var children = node.children;
+        for (int i = 0; i < children.Count; i++) DrawUi(children[i], alpha);
+        if (clipped)
+        {
+            _clips.Pop();
+            var back = _clips.Peek();
+            Raylib.BeginScissorMode(back.x, back.y, back.w, back.h);
+        }
+    }
+
+    /// <summary>The window-pixel box around a local rect (a rotated mask clips to its upright bounds).</summary>
+    private static ClipRect Bounds(Rect r, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int ix = (int)MathF.Round(x0), iy = (int)MathF.Round(y0);
+        return new ClipRect(ix, iy, (int)MathF.Round(x1) - ix, (int)MathF.Round(y1) - iy);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255 + 0.5f), 0, 255));
+}

@@ -1,0 +1,100 @@
+using Raylib_cs;
+using SkyToss.Platform;
+using Texture = SkyToss.Platform.Texture;
+
+namespace SkyToss.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's textures, made once (at start for everything the scene references, later
+/// only for textures that appear afterwards) and unloaded at exit. Pixels are premultiplied on upload
+/// so that filtering never bleeds the colour of transparent pixels into edges.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private sealed class Entry(Texture2D gpu) { public readonly Texture2D gpu = gpu; public bool valid => gpu.Id != 0; }
+
+    private readonly List<Entry> _loaded = new();
+    private readonly string? _assetRoot;
+    private readonly ILog _log;
+    private Texture2D _white;
+
+    public TextureCache(string? assetRoot, ILog log)
+    {
+        _assetRoot = assetRoot;
+        _log = log;
+        var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    /// <summary>The texture for untextured images: one white pixel.</summary>
+    public uint whiteId => _white.Id;
+
+    /// <summary>The GPU id of the texture, loading it the first time; 0 when it cannot be loaded (logged once).</summary>
+    public uint Id(Texture texture)
+    {
+        if (texture.nativeHandle is Entry e) return e.gpu.Id;
+        var entry = new Entry(Load(texture));
+        texture.nativeHandle = entry;
+        _loaded.Add(entry);
+        return entry.gpu.Id;
+    }
+
+    private unsafe Texture2D Load(Texture texture)
+    {
+        Raylib_cs.Image img;
+        if (texture.pixels is { } px)
+        {
+            if (px.Length < texture.width * texture.height * 4)
+            {
+                _log.Line($"texture {texture.name}: {px.Length} bytes for {texture.width}x{texture.height}");
+                return default;
+            }
+            img = Raylib.GenImageColor(texture.width, texture.height, Raylib_cs.Color.Blank);
+            fixed (byte* src = px) Buffer.MemoryCopy(src, img.Data, texture.width * texture.height * 4, texture.width * texture.height * 4);
+        }
+        else
+        {
+            var path = FindFile(texture.name);
+            if (path == null)
+            {
+                _log.Line($"texture {texture.name}: no file under {_assetRoot ?? "(no assets folder)"}");
+                return default;
+            }
+            img = Raylib.LoadImage(path);
+            if (img.Data == null) { _log.Line($"texture {texture.name}: cannot read {path}"); return default; }
+            texture.width = img.Width;
+            texture.height = img.Height;
+        }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref img);
+        var gpu = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        // Sprites are drawn smaller than their pixels as often as not; mipmaps keep them smooth.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private string? FindFile(string name)
+    {
+        if (_assetRoot == null) return null;
+        foreach (var ext in Extensions)
+        {
+            var p = Path.Combine(_assetRoot, name + ext);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    private static readonly string[] Extensions = { ".png", "" };
+
+    public void Dispose()
+    {
+        foreach (var e in _loaded) if (e.valid) Raylib.UnloadTexture(e.gpu);
+        _loaded.Clear();
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+}

@@ -1,0 +1,19 @@
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop;
+
+/// <summary>The scenes the program can start with.</summary>
+internal static class SceneFactory
+{
+    public static bool Knows(string name) => name is "demo" or "render-fixture";
+
+    /// <summary>Builds the scene into the engine; returns the components' creation order (null: as added).</summary>
+    public static IEnumerable<Component>? Build(string name, Engine engine)
+    {
+        switch (name)
+        {
+            case "render-fixture": RenderFixtureScene.Build(engine); return null;
+            default: DemoScene.Build(engine); return null;
+        }
+    }
+}
