@@ -72,6 +72,7 @@ public sealed record LaunchOptions
                     return Fail(out error, $"unknown argument '{flag}'");
             }
         }
+        if (o.headless && o.frames == null) return Fail(out error, "--headless needs --frames N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
         return o;
     }

@@ -71,7 +71,8 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         if (path == null) { _log.Line($"audio: no sound file for {name}"); return null; }
         var wave = Raylib.LoadWave(path);
         if (wave.Data == null || wave.SampleRate == 0) { _log.Line($"audio: cannot read {path}"); return null; }
-        var clip = new Clip(name, (float)wave.FrameCount / wave.SampleRate);
+        // Raylib-cs names the frame count (samples per channel) SampleCount.
+        var clip = new Clip(name, (float)wave.SampleCount / wave.SampleRate);
         if (hasDevice)
         {
             clip.sound = Raylib.LoadSoundFromWave(wave);

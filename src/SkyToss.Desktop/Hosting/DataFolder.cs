@@ -7,11 +7,7 @@ internal static class DataFolder
     public static string Resolve(string? explicitDir)
     {
         if (!string.IsNullOrEmpty(explicitDir)) return Path.GetFullPath(explicitDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules ignore a relative path here.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytoss");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skytoss");
+        return SkyToss.Platform.FileKeyValueStore.DefaultFolder();
     }
 
     /// <summary>Creates the folder; null with the reason when that is impossible.</summary>

@@ -29,7 +29,11 @@ internal sealed class GameSession : IDisposable
 
     private IKeyValueStore OpenStore()
     {
-        // The file store arrives with the persistence work; until then progress lives for one run.
+        if (dataDir != null)
+        {
+            try { return new FileKeyValueStore(dataDir, log); }
+            catch (IOException ex) { log.Line($"store: {ex.Message}; progress will not be saved"); }
+        }
         return new MemoryKeyValueStore();
     }
 

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer
     private struct SpriteEntry
     {
         public int order, sequence;
+        public float alpha;
         public SpriteRenderer renderer;
     }
 
@@ -100,29 +101,41 @@ internal sealed class SceneRenderer
     {
         _sprites.Clear();
         int seq = 0;
-        foreach (var root in engine.roots) Collect(root, ref seq);
+        var roots = engine.roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], 1, ref seq);
         _sprites.Sort(ByOrder.instance);
-        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i].renderer);
+        for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i].renderer, _sprites[i].alpha);
         _sprites.Clear();
     }
 
-    private void Collect(Node node, ref int seq)
+    private void Collect(Node node, float alpha, ref int seq)
     {
         if (!node.activeInHierarchy) return;
+        alpha *= GroupAlpha(node);
         var comps = node.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is SpriteRenderer r && r.enabled && r.sprite != null)
-                _sprites.Add(new SpriteEntry { order = r.sortingOrder, sequence = seq++, renderer = r });
+                _sprites.Add(new SpriteEntry { order = r.sortingOrder, sequence = seq++, alpha = alpha, renderer = r });
         var children = node.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], ref seq);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha, ref seq);
     }
 
-    private void DrawSprite(SpriteRenderer r)
+    /// <summary>The alpha of the node's own enabled canvas groups (ancestors are multiplied in on the way down).</summary>
+    private static float GroupAlpha(Node node)
+    {
+        float a = 1;
+        var comps = node.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is CanvasGroup g && g.enabled) a *= g.alpha;
+        return a;
+    }
+
+    private void DrawSprite(SpriteRenderer r, float alpha)
     {
         var sprite = r.sprite!;
         uint tex = _textures.Id(sprite.texture);
         if (tex == 0) return;
         var color = r.color * (r.sharedMaterial?.color ?? Color.white);
+        color.a *= alpha;
         if (color.a <= 0) return;
         var size = r.size;
         float x0 = -sprite.pivot.X * size.X, y0 = -sprite.pivot.Y * size.Y;
@@ -142,6 +155,8 @@ internal sealed class SceneRenderer
     private void DrawUi(Node node, float alpha)
     {
         if (!node.activeInHierarchy) return;
+        alpha *= GroupAlpha(node);
+        if (alpha <= 0) return;
         var m = node.worldMatrix * _worldToWindow;
         RectMask? mask = null;
         var comps = node.components;

@@ -128,6 +128,12 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * _lineEm;
 
+    public float Advance(char ch, float fontSize)
+    {
+        if (ch >= 32 && _requested.Add(ch)) { _dirty = true; Rebuild(); }
+        return AdvanceEm(ch) * fontSize;
+    }
+
     public void Dispose()
     {
         foreach (var f in _faces) f.Dispose();

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SkyToss.Desktop.Audio;
+using SkyToss.Desktop.Input;
+using SkyToss.Desktop.Rendering;
+using SkyToss.Desktop.Text;
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: one Raylib window, a frame loop of input → engine frame → draw, frame pacing,
+/// full screen (F11), screenshots (F12 and --screenshot) and timing figures in the log at exit.
+/// </summary>
+internal sealed class WindowHost
+{
+    /// <summary>The longest step one frame may take: a dragged or stalled window must not fling the game forward.</summary>
+    public const float MaxStep = 0.1f;
+
+    private readonly GameSession _session;
+    private readonly FrameTimes _times = new();
+
+    public WindowHost(GameSession session) { _session = session; }
+
+    public int Run()
+    {
+        var o = _session.options;
+        var log = _session.log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Line("window: cannot open a window (no display?); --headless runs without one");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
+        Raylib.SetWindowMinSize(180, 240);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
+
+        var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fonts = LoadFonts(view.height, log);
+        var textures = new TextureCache(_session.assetRoot, log);
+        var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
+        _session.services.textMeasure = fonts;
+        _session.services.audio = audio;
+        var input = new RaylibInput();
+        try
+        {
+            var engine = _session.Start(view.width, view.height);
+            PrepareFonts(fonts, engine);
+            var renderer = new SceneRenderer(textures, fonts);
+            renderer.Preload(engine);
+            Loop(engine, renderer, input, audio);
+        }
+        finally
+        {
+            audio.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        log.Line(_times.Summary());
+        return 0;
+    }
+
+    private void Loop(Engine engine, SceneRenderer renderer, RaylibInput input, RaylibAudio audio)
+    {
+        var o = _session.options;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool first = true;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsWindowMinimized())
+            {
+                // Paused: no frames, no time passes for the game.
+                input.ReleaseAll(engine.input);
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+            double start = clock.Elapsed.TotalSeconds;
+            float step = first ? 1f / 60f : (float)Math.Clamp(start - last, 0, MaxStep);
+            last = start;
+
+            var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.screen.SetSize(view.width, view.height);
+            input.Feed(engine.input, view);
+            HandleHostKeys(engine);
+            engine.Frame(step);
+            audio.Update();
+
+            frame++;
+            bool lastFrame = o.frames is int n && frame >= n;
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, view);
+            if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
+            if (lastFrame && o.screenshot != null) SaveScreenshot(o.screenshot);
+            Raylib.EndDrawing();
+
+            double end = clock.Elapsed.TotalSeconds;
+            _times.Add(end - start);
+            if (first)
+            {
+                first = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                _session.log.Line($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after process start");
+            }
+            if (lastFrame) break;
+            Pace(engine, end - start);
+        }
+    }
+
+    private bool _screenshotRequested;
+
+    private void HandleHostKeys(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>Waits out the rest of the frame when the game asks for a rate (or the display's).</summary>
+    private static void Pace(Engine engine, double spent)
+    {
+        int fps = engine.time.targetFrameRate;
+        if (fps <= 0) fps = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (fps <= 0) fps = 60;
+        double rest = 1.0 / fps - spent;
+        if (rest > 0.0005) Raylib.WaitTime(rest);
+    }
+
+    private string AutoScreenshotPath()
+    {
+        var dir = _session.dataDir ?? Environment.CurrentDirectory;
+        return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok = Raylib.ExportImage(img, full);
+            _session.log.Line(ok ? $"screenshot saved: {full} ({img.Width}x{img.Height})" : $"screenshot: cannot write {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _session.log.Line($"screenshot: cannot write {path}: {ex.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private static FontLibrary LoadFonts(int viewHeight, ILog log)
+    {
+        var found = FontLocator.Find("en", "th", "zh-cn");
+        var files = new List<FontFile>();
+        var seen = new HashSet<(string, int)>();
+        foreach (var task in found)
+        {
+            if (task.Result is not { } hit || !seen.Add(hit)) continue;
+            var file = FontFile.Load(hit.path, hit.index, out var why);
+            if (file != null) files.Add(file);
+            else log.Line($"fonts: cannot use {hit.path}: {why}");
+        }
+        // Rasterise big enough for the largest texts at this window size; scaled down with mipmaps.
+        int basePx = Math.Clamp(viewHeight / 12, 48, 160);
+        return new FontLibrary(files, basePx, log);
+    }
+
+    /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table, in one atlas build.</summary>
+    private static void PrepareFonts(FontLibrary fonts, Engine engine)
+    {
+        var texts = new List<SkyToss.Platform.Text>();
+        foreach (var r in engine.roots) r.GetComponentsInChildren(texts);
+        var strings = new List<string>(texts.Count + 1);
+        foreach (var t in texts) strings.Add(t.text);
+        if (engine.services.textResources.Load("localization") is { } table) strings.Add(table);
+        fonts.RequestAll(strings);
+    }
+}

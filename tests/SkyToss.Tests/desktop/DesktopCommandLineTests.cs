@@ -1,0 +1,36 @@
+namespace SkyToss.Tests.Desktop;
+
+/// <summary>The program without a window: headless runs and the strict command line.</summary>
+public sealed class DesktopCommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Headless_run_of_900_frames_exits_cleanly_and_quickly()
+    {
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "900", "--data-dir", _dir, "--seed", "7" });
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("headless: 900 frames", r.stderr);
+        Assert.True(r.elapsed < TimeSpan.FromSeconds(20), $"took {r.elapsed}");
+        Assert.True(File.Exists(Path.Combine(_dir, "skytoss.log")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--seed")]
+    [InlineData("--headless")]
+    [InlineData("--scene", "nowhere")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var r = DesktopProcess.Run(args.Append("--data-dir").Append(_dir));
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("usage:", r.stderr);
+        Assert.False(Directory.Exists(_dir), "a refused command line must not create the data folder");
+    }
+}
