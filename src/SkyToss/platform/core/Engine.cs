@@ -32,9 +32,13 @@ public sealed class Engine
     /// <summary>The UI canvas (one per scene).</summary>
     public Canvas? canvas;
 
+    /// <summary>The UI hit test and pointer routing; runs at the start of each frame, before Update.</summary>
+    public readonly UiEventSystem eventSystem;
+
     public Engine(Services? services = null)
     {
         this.services = services ?? Services.Headless();
+        eventSystem = new UiEventSystem(this);
         current = this;
     }
 
@@ -164,6 +168,9 @@ public sealed class Engine
         time.BeginFrame(dt);
 
         RunPendingStarts();
+
+        // UI events first, so that Update sees this frame's clicks and "pointer over UI".
+        eventSystem.Process();
 
         int n = _components.Count;
         for (int i = 0; i < n; i++)

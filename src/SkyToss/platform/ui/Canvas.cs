@@ -28,7 +28,9 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy()
     {
-        if (engine != null) engine.screen.resized -= Layout;
+        if (engine == null) return;
+        engine.screen.resized -= Layout;
+        if (engine.canvas == this) engine.canvas = null;
     }
 
     protected internal override void LateUpdate() => Follow();

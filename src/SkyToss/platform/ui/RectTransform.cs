@@ -13,7 +13,7 @@ public sealed class RectTransform : Component
     internal Vector2 _pivot = new(0.5f, 0.5f);
     internal Vector2 _sizeDelta = new(100, 100);
     internal Vector2 _anchoredPosition;
-    private Vector2 _lastSize;
+    private Rect _lastRect;
 
     /// <summary>For the canvas root only: its size in canvas units, set by <see cref="Canvas"/>.</summary>
     internal Vector2? _rootSize;
@@ -42,6 +42,8 @@ public sealed class RectTransform : Component
         get
         {
             if (_rootSize is { } rs) return rs;
+            // A canvas root built before boot already has the canvas's size, so its children lay out right.
+            if (_node != null && _node._parent == null && _node.GetComponent<Canvas>() is { } canvas) return canvas.size;
             var parentSize = ParentRect()?.size ?? Vector2.Zero;
             return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
         }
@@ -116,16 +118,20 @@ public sealed class RectTransform : Component
         return prect.min + a * prect.size;
     }
 
-    /// <summary>Places the node from the layout fields; children follow when the size changed.</summary>
+    /// <summary>Places the node from the layout fields; children follow when the rect changed (size or pivot).</summary>
     internal void Apply()
     {
         if (_node == null) return;
-        var p = AnchorReference() + _anchoredPosition;
-        _node._localPosition = new Vector3(p, _node._localPosition.Z);
-        var s = size;
-        if (s != _lastSize)
+        // The canvas root is placed by the canvas (it follows the camera), not by its anchors.
+        if (_rootSize == null)
         {
-            _lastSize = s;
+            var p = AnchorReference() + _anchoredPosition;
+            _node._localPosition = new Vector3(p, _node._localPosition.Z);
+        }
+        var r = rect;
+        if (r.x != _lastRect.x || r.y != _lastRect.y || r.width != _lastRect.width || r.height != _lastRect.height)
+        {
+            _lastRect = r;
             foreach (var ch in _node._children) ch.rectTransform?.Apply();
         }
     }
@@ -140,5 +146,5 @@ public sealed class RectTransform : Component
 
     protected internal override void Awake() => Apply();
 
-    protected internal override void OnCopied(CopyMap map) => _lastSize = default;
+    protected internal override void OnCopied(CopyMap map) => _lastRect = default;
 }

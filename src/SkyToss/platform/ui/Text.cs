@@ -19,5 +19,28 @@ public sealed class Text : Graphic
     public Color outlineColor = Color.clear;
     public float outlineWidth = 0;
 
+    private TextLayout? _layout;
+
     public Text() { raycastTarget = false; }
+
+    /// <summary>The positioned runs to draw, recomputed only when the text, its size, its rect or a setting changed.</summary>
+    public TextLayout GetLayout()
+    {
+        _layout ??= new TextLayout();
+        _layout.Update(this);
+        return _layout;
+    }
+
+    /// <summary>Width the text needs on one line per paragraph.</summary>
+    public float preferredWidth => GetLayout().preferredWidth;
+
+    /// <summary>Height the text needs at the rect's current width.</summary>
+    public float preferredHeight => GetLayout().preferredHeight;
+
+    // A copy lays itself out anew rather than sharing the template's cache.
+    protected internal override void OnCopied(CopyMap map)
+    {
+        base.OnCopied(map);
+        _layout = null;
+    }
 }

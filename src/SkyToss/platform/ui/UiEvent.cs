@@ -1,0 +1,169 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// A UI event with two kinds of listeners: persistent ones, authored with the scene, and runtime
+/// ones, added by code. <see cref="RemoveListener"/> and <see cref="RemoveAllListeners"/> touch only
+/// the runtime ones. <see cref="Invoke"/> calls the persistent listeners, then the runtime ones, each
+/// in the order they were added; a listener added or removed during a call takes effect from the next
+/// call. A template copy keeps the persistent listeners (re-pointed to the copy when they are methods
+/// of components inside the copied subtree) and drops the runtime ones.
+/// </summary>
+public class UiEvent : IDeepCopy
+{
+    private List<Action> _persistent = new();
+    private List<Action> _runtime = new();
+    private Action[] _calls = [];
+    private bool _dirty;
+
+    public int persistentListenerCount => _persistent.Count;
+    public int runtimeListenerCount => _runtime.Count;
+
+    public void AddPersistentListener(Action call) { _persistent.Add(call); _dirty = true; }
+
+    /// <summary>A persistent listener with an argument fixed at authoring time (a button bound to OnEvent(2)).</summary>
+    public void AddPersistentListener<TArg>(Action<TArg> call, TArg argument)
+        => AddPersistentListener(new BoundCall<TArg>(call, argument).Invoke);
+
+    public void AddListener(Action call) { _runtime.Add(call); _dirty = true; }
+
+    /// <summary>Removes the last runtime registration equal to <paramref name="call"/>.</summary>
+    public void RemoveListener(Action call)
+    {
+        int i = _runtime.LastIndexOf(call);
+        if (i >= 0) { _runtime.RemoveAt(i); _dirty = true; }
+    }
+
+    public void RemoveAllListeners()
+    {
+        if (_runtime.Count == 0) return;
+        _runtime.Clear();
+        _dirty = true;
+    }
+
+    public void Invoke()
+    {
+        if (_dirty) Rebuild();
+        var calls = _calls;
+        for (int i = 0; i < calls.Length; i++) calls[i]();
+    }
+
+    private void Rebuild()
+    {
+        var a = new Action[_persistent.Count + _runtime.Count];
+        _persistent.CopyTo(a, 0);
+        _runtime.CopyTo(a, _persistent.Count);
+        _calls = a;
+        _dirty = false;
+    }
+
+    public object DeepCopy(CopyMap map)
+    {
+        var copy = (UiEvent)MemberwiseClone();
+        copy._persistent = new List<Action>(_persistent.Count);
+        foreach (var p in _persistent) copy._persistent.Add(UiEventCopy.Remap(p, map));
+        copy._runtime = new List<Action>();
+        copy._calls = [];
+        copy._dirty = true;
+        return copy;
+    }
+}
+
+/// <summary>A UI event carrying a value (a toggle's state, a slider's value, a scroll position).</summary>
+public class UiEvent<T> : IDeepCopy
+{
+    private List<Action<T>> _persistent = new();
+    private List<Action<T>> _runtime = new();
+    private Action<T>[] _calls = [];
+    private bool _dirty;
+
+    public int persistentListenerCount => _persistent.Count;
+    public int runtimeListenerCount => _runtime.Count;
+
+    public void AddPersistentListener(Action<T> call) { _persistent.Add(call); _dirty = true; }
+
+    /// <summary>A persistent listener that ignores the value.</summary>
+    public void AddPersistentListener(Action call) => AddPersistentListener(new IgnoreValue<T>(call).Invoke);
+
+    public void AddPersistentListener<TArg>(Action<TArg> call, TArg argument)
+        => AddPersistentListener(new BoundCall<T, TArg>(call, argument).Invoke);
+
+    public void AddListener(Action<T> call) { _runtime.Add(call); _dirty = true; }
+
+    public void RemoveListener(Action<T> call)
+    {
+        int i = _runtime.LastIndexOf(call);
+        if (i >= 0) { _runtime.RemoveAt(i); _dirty = true; }
+    }
+
+    public void RemoveAllListeners()
+    {
+        if (_runtime.Count == 0) return;
+        _runtime.Clear();
+        _dirty = true;
+    }
+
+    public void Invoke(T value)
+    {
+        if (_dirty)
+        {
+            var a = new Action<T>[_persistent.Count + _runtime.Count];
+            _persistent.CopyTo(a, 0);
+            _runtime.CopyTo(a, _persistent.Count);
+            _calls = a;
+            _dirty = false;
+        }
+        var calls = _calls;
+        for (int i = 0; i < calls.Length; i++) calls[i](value);
+    }
+
+    public object DeepCopy(CopyMap map)
+    {
+        var copy = (UiEvent<T>)MemberwiseClone();
+        copy._persistent = new List<Action<T>>(_persistent.Count);
+        foreach (var p in _persistent) copy._persistent.Add(UiEventCopy.Remap(p, map));
+        copy._runtime = new List<Action<T>>();
+        copy._calls = [];
+        copy._dirty = true;
+        return copy;
+    }
+}
+
+/// <summary>The click event of a <see cref="Button"/>.</summary>
+public sealed class ButtonClickedEvent : UiEvent
+{
+}
+
+internal interface IRemappable
+{
+    Delegate Remap(CopyMap map);
+}
+
+internal sealed class BoundCall<TArg>(Action<TArg> call, TArg argument) : IRemappable
+{
+    public void Invoke() => call(argument);
+    public Delegate Remap(CopyMap map) => (Action)new BoundCall<TArg>(UiEventCopy.Remap(call, map), argument).Invoke;
+}
+
+internal sealed class BoundCall<T, TArg>(Action<TArg> call, TArg argument) : IRemappable
+{
+    public void Invoke(T _) => call(argument);
+    public Delegate Remap(CopyMap map) => (Action<T>)new BoundCall<T, TArg>(UiEventCopy.Remap(call, map), argument).Invoke;
+}
+
+internal sealed class IgnoreValue<T>(Action call) : IRemappable
+{
+    public void Invoke(T _) => call();
+    public Delegate Remap(CopyMap map) => (Action<T>)new IgnoreValue<T>(UiEventCopy.Remap(call, map)).Invoke;
+}
+
+internal static class UiEventCopy
+{
+    /// <summary>Re-points a listener that is a method of a node or component inside the copied subtree.</summary>
+    public static TDelegate Remap<TDelegate>(TDelegate call, CopyMap map) where TDelegate : Delegate
+    {
+        var target = call.Target;
+        if (target is IRemappable r) return (TDelegate)r.Remap(map);
+        if (target == null || !map.Contains(target)) return call;
+        return (TDelegate)Delegate.CreateDelegate(typeof(TDelegate), map.Remap(target), call.Method);
+    }
+}

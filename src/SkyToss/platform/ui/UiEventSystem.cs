@@ -1,0 +1,246 @@
+using System.Numerics;
+
+namespace SkyToss.Platform;
+
+/// <summary>
+/// The one UI hit test and the pointer's routing. Once per frame, before the components' Update, the
+/// engine runs <see cref="Process"/>: it finds the topmost raycast target under the pointer (the canvas
+/// walked in reverse drawing order, masked subtrees skipped where the point lies outside the mask),
+/// then sends press, release, click, drag and wheel events up the hierarchy from that target to the
+/// first node that handles each. A press that turns into a drag of more than
+/// <see cref="dragThreshold"/> pixels goes to the drag receiver (a scroll view) and the pressed
+/// button does not click. Game code asks <see cref="IsPointerOverUi"/> for this frame's answer.
+/// </summary>
+public sealed class UiEventSystem
+{
+    private readonly Engine _engine;
+    private readonly PointerEventData _pointer = new();
+    private Graphic? _hovered;
+    private Component? _selected;
+    private Vector2 _lastPosition;
+    private bool _hasLastPosition;
+
+    /// <summary>Screen pixels the pointer must travel from its press before a drag starts.</summary>
+    public float dragThreshold = 10;
+
+    public UiEventSystem(Engine engine) { _engine = engine; }
+
+    /// <summary>The event system of the current engine.</summary>
+    public static UiEventSystem? current => Engine.current?.eventSystem;
+
+    /// <summary>The topmost raycast target under the pointer as of this frame's processing.</summary>
+    public Graphic? hovered => _hovered;
+
+    /// <summary>The pointer as the UI sees it (for handlers that track it between events).</summary>
+    public PointerEventData pointer => _pointer;
+
+    /// <summary>True when the pointer is over a UI raycast target this frame.</summary>
+    public bool IsPointerOverUi() => _hovered != null;
+
+    /// <summary>The focused element (an input field), or null.</summary>
+    public Component? selected => _selected;
+
+    /// <summary>Moves the focus; <paramref name="target"/> must handle <see cref="ISelectHandler"/> (null clears it).</summary>
+    public void SetSelected(Component? target)
+    {
+        if (target is not null and not ISelectHandler) throw new ArgumentException("not a focusable element", nameof(target));
+        if (ReferenceEquals(target, _selected)) return;
+        var old = _selected;
+        _selected = target;
+        (old as ISelectHandler)?.OnDeselect();
+        if (ReferenceEquals(_selected, target)) (target as ISelectHandler)?.OnSelect();
+    }
+
+    /// <summary>A screen pixel as a world point on the canvas (canvas point through the canvas node).</summary>
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var canvas = _engine.canvas;
+        if (canvas == null || !canvas.hasNode) return screen;
+        return canvas.node.TransformPoint(canvas.ScreenToCanvas(screen));
+    }
+
+    /// <summary>The topmost raycast target at a screen pixel, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        var canvas = _engine.canvas;
+        if (canvas == null || !canvas.isActiveAndEnabled) return null;
+        canvas.Follow();
+        return RaycastWorld(ScreenToWorld(screen));
+    }
+
+    /// <summary>The topmost raycast target at a world point on the canvas, or null.</summary>
+    public Graphic? RaycastWorld(Vector2 world)
+    {
+        var canvas = _engine.canvas;
+        if (canvas == null || !canvas.isActiveAndEnabled) return null;
+        var root = canvas.node;
+        return RaycastNode(root, root.worldMatrix, world);
+    }
+
+    private static Graphic? RaycastNode(Node n, Matrix3x2 world, Vector2 point)
+    {
+        var rt = n.rectTransform;
+        bool inside = false;
+        if (rt != null)
+        {
+            // A node scaled to nothing (a popup before its entry animation) catches nothing, nor do its children.
+            if (!Matrix3x2.Invert(world, out var inverse)) return null;
+            inside = rt.rect.Contains(Vector2.Transform(point, inverse));
+            if (!inside && HasActiveMask(n)) return null;
+        }
+        var children = n._children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var ch = children[i];
+            if (!ch._activeInHierarchy) continue;
+            var hit = RaycastNode(ch, ch.localMatrix * world, point);
+            if (hit != null) return hit;
+        }
+        if (!inside) return null;
+        var comps = n._components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
+        return null;
+    }
+
+    private static bool HasActiveMask(Node n)
+    {
+        foreach (var c in n._components) if (c is RectMask m && m.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    // ---- routing ------------------------------------------------------------------------------
+
+    /// <summary>Runs the frame's pointer and focus events; the engine calls it before Update.</summary>
+    internal void Process()
+    {
+        var input = _engine.input;
+        var e = _pointer;
+        var pos = new Vector2(input.mousePosition.X, input.mousePosition.Y);
+        e.delta = _hasLastPosition ? pos - _lastPosition : Vector2.Zero;
+        _lastPosition = pos;
+        _hasLastPosition = true;
+        e.position = pos;
+
+        var canvas = _engine.canvas;
+        if (canvas != null && canvas.isActiveAndEnabled)
+        {
+            canvas.Follow();
+            e.worldPosition = ScreenToWorld(pos);
+            _hovered = RaycastWorld(e.worldPosition);
+        }
+        else
+        {
+            e.worldPosition = pos;
+            _hovered = null;
+        }
+        e.hovered = _hovered;
+        var hit = _hovered?.node;
+
+        if (input.GetMouseButtonDown(0)) Press(hit);
+        if (input.GetMouseButton(0) || input.GetMouseButtonUp(0)) Drag();
+        if (input.GetMouseButtonUp(0)) Release(hit);
+
+        var wheel = input.mouseScrollDelta;
+        if (wheel != Vector2.Zero && hit != null)
+        {
+            var target = FindHandler<IScrollHandler>(hit);
+            if (target != null)
+            {
+                e.scrollDelta = wheel;
+                Execute<IScrollHandler>(target, static (h, ev) => h.OnScroll(ev));
+                e.scrollDelta = Vector2.Zero;
+            }
+        }
+
+        if (_selected != null && !_selected.isActiveAndEnabled) SetSelected(null);
+        (_selected as ISelectHandler)?.OnUpdateSelected();
+    }
+
+    private void Press(Node? hit)
+    {
+        var e = _pointer;
+        e.pressPosition = e.position;
+        e.pressWorldPosition = e.worldPosition;
+        e.eligibleForClick = true;
+        e.dragging = false;
+        e.useDragThreshold = true;
+
+        // Focus stays only while presses land on the focused element.
+        if (_selected != null && (hit == null || !IsSelfOrAncestor(_selected.node, hit))) SetSelected(null);
+
+        if (hit == null) { e.pointerPress = null; e.pointerDrag = null; return; }
+        var down = FindHandler<IPointerDownHandler>(hit);
+        e.pointerPress = down ?? FindHandler<IPointerClickHandler>(hit);
+        if (down != null) Execute<IPointerDownHandler>(down, static (h, ev) => h.OnPointerDown(ev));
+        e.pointerDrag = FindHandler<IDragHandler>(hit);
+        if (e.pointerDrag != null) Execute<IInitializePotentialDragHandler>(e.pointerDrag, static (h, ev) => h.OnInitializePotentialDrag(ev));
+    }
+
+    private void Drag()
+    {
+        var e = _pointer;
+        if (e.pointerDrag == null || e.delta == Vector2.Zero) return;
+        if (!e.dragging)
+        {
+            bool beyond = !e.useDragThreshold || (e.position - e.pressPosition).LengthSquared() >= dragThreshold * dragThreshold;
+            if (!beyond) return;
+            Execute<IBeginDragHandler>(e.pointerDrag, static (h, ev) => h.OnBeginDrag(ev));
+            e.dragging = true;
+            // The drag takes the pointer: what was pressed is released without a click.
+            if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
+            {
+                Execute<IPointerUpHandler>(e.pointerPress, static (h, ev) => h.OnPointerUp(ev));
+                e.eligibleForClick = false;
+                e.pointerPress = null;
+            }
+        }
+        if (e.pointerDrag != null) Execute<IDragHandler>(e.pointerDrag, static (h, ev) => h.OnDrag(ev));
+    }
+
+    private void Release(Node? hit)
+    {
+        var e = _pointer;
+        var pressed = e.pointerPress;
+        if (pressed != null)
+        {
+            Execute<IPointerUpHandler>(pressed, static (h, ev) => h.OnPointerUp(ev));
+            var clickTarget = hit != null ? FindHandler<IPointerClickHandler>(hit) : null;
+            if (e.eligibleForClick && clickTarget == pressed)
+                Execute<IPointerClickHandler>(pressed, static (h, ev) => h.OnPointerClick(ev));
+        }
+        if (e.pointerDrag != null && e.dragging) Execute<IEndDragHandler>(e.pointerDrag, static (h, ev) => h.OnEndDrag(ev));
+        e.pointerPress = null;
+        e.pointerDrag = null;
+        e.dragging = false;
+        e.eligibleForClick = false;
+    }
+
+    private static bool IsSelfOrAncestor(Node candidate, Node n)
+    {
+        for (var p = n; p != null; p = p._parent) if (p == candidate) return true;
+        return false;
+    }
+
+    /// <summary>The first node from <paramref name="start"/> up that has an enabled handler of that kind.</summary>
+    public static Node? FindHandler<T>(Node start) where T : class
+    {
+        for (var n = start; n != null; n = n._parent)
+        {
+            if (!n._activeInHierarchy) continue;
+            var comps = n._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].isActiveAndEnabled) return n;
+        }
+        return null;
+    }
+
+    /// <summary>Sends an event to every enabled handler of that kind on the node.</summary>
+    private void Execute<T>(Node n, Action<T, PointerEventData> send) where T : class
+    {
+        if (n._destroyed || !n._activeInHierarchy) return;
+        var comps = n._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T h && comps[i].isActiveAndEnabled) send(h, _pointer);
+    }
+}
