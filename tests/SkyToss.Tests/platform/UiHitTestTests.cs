@@ -9,7 +9,9 @@ public class UiHitTestTests
         protected internal override void Update()
         {
             var e = engine!;
-            if (e.input.GetMouseButtonDown(0)) log.Add(e.eventSystem.IsPointerOverUi() ? "down over ui" : "down on play area");
+            if (!e.input.GetMouseButtonDown(0)) return;
+            Assert.Equal(e.eventSystem.IsPointerOverUi(), e.input.IsPointerOverUI());
+            log.Add(e.eventSystem.IsPointerOverUi() ? "down over ui" : "down on play area");
         }
     }
 

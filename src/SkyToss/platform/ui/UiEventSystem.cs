@@ -23,7 +23,14 @@ public sealed class UiEventSystem
     /// <summary>Screen pixels the pointer must travel from its press before a drag starts.</summary>
     public float dragThreshold = 10;
 
-    public UiEventSystem(Engine engine) { _engine = engine; }
+    public UiEventSystem(Engine engine)
+    {
+        _engine = engine;
+        // Game code asks the input whether a point is over the UI; the answer is this hit test.
+        engine.input.uiHitTest = IsOverUi;
+    }
+
+    private bool IsOverUi(Vector2 screen) => Raycast(screen) != null;
 
     /// <summary>The event system of the current engine.</summary>
     public static UiEventSystem? current => Engine.current?.eventSystem;
@@ -34,7 +41,7 @@ public sealed class UiEventSystem
     /// <summary>The pointer as the UI sees it (for handlers that track it between events).</summary>
     public PointerEventData pointer => _pointer;
 
-    /// <summary>True when the pointer is over a UI raycast target this frame.</summary>
+    /// <summary>True when the pointer is over a UI raycast target as of this frame's processing (see also <see cref="GameInput.IsPointerOverUI()"/>, which tests afresh).</summary>
     public bool IsPointerOverUi() => _hovered != null;
 
     /// <summary>The focused element (an input field), or null.</summary>
