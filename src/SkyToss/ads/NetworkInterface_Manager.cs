@@ -34,7 +34,12 @@ public sealed class NetworkInterface_Manager : Component
     }
 
     /// <summary>The banner stays hidden whatever is asked.</summary>
-    public void ShowBanner(bool isSwitch) => TesselAdsInstance.instance?.SwitchBanner(false);
+    public void ShowBanner(bool isSwitch)
+    {
+        // Only an ads component of this run counts: a static left from an earlier engine is gone.
+        var ads = TesselAdsInstance.instance;
+        if (ads != null && ads.engine == (engine ?? Engine.current)) ads.SwitchBanner(false);
+    }
 
     /// <summary>Shows no interstitial.</summary>
     public void ShowNgs(bool isReal) { }

@@ -53,6 +53,11 @@ public sealed class TesselAdsInstance : AdsBridgeComponent
         alreadyCreate = true;
     }
 
+    protected override void OnRemoved()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void SwitchBanner(bool isShow)
     {
         needBanner = isShow;

@@ -22,6 +22,11 @@ public sealed class TesselNativeInstance : NativeBridgeComponent
         instance = this;
     }
 
+    protected override void OnRemoved()
+    {
+        if (instance == this) { instance = null; alreadyCreate = false; }
+    }
+
     /// <summary>Sends a native-services command (for example <see cref="OpenRatingPageCommand"/>).</summary>
     public static string Send(int command, string text) => SendNative(command, text);
 

@@ -34,9 +34,13 @@ public abstract class AdsBridgeComponent : Component
         _subscribed.onEvent += _handler;
     }
 
-    protected internal override void OnDestroy()
+    /// <summary>Called when the component goes away, after the bridge subscription is dropped.</summary>
+    protected virtual void OnRemoved() { }
+
+    protected internal sealed override void OnDestroy()
     {
         if (_subscribed != null && _handler != null) _subscribed.onEvent -= _handler;
         _subscribed = null;
+        OnRemoved();
     }
 }

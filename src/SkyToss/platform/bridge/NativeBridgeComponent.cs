@@ -31,9 +31,13 @@ public abstract class NativeBridgeComponent : Component
         _subscribed.onEvent += _handler;
     }
 
-    protected internal override void OnDestroy()
+    /// <summary>Called when the component goes away, after the bridge subscription is dropped.</summary>
+    protected virtual void OnRemoved() { }
+
+    protected internal sealed override void OnDestroy()
     {
         if (_subscribed != null && _handler != null) _subscribed.onEvent -= _handler;
         _subscribed = null;
+        OnRemoved();
     }
 }
