@@ -1,4 +1,5 @@
 using SkyToss.Desktop.Hosting;
+using SkyToss.Platform;
 
 namespace SkyToss.Desktop;
 
@@ -13,7 +14,18 @@ internal static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
-        using var session = new GameSession(options);
+        List<ScriptEvent>? script = null;
+        if (options.script != null)
+        {
+            try { script = InputScript.Load(options.script); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"SkyToss: --script {options.script}: {ex.Message}");
+                Console.Error.WriteLine(LaunchOptions.Usage);
+                return 2;
+            }
+        }
+        using var session = new GameSession(options, script);
         // --headless must not touch Raylib at all: not even its native library gets loaded.
         return options.headless ? HeadlessRunner.Run(session) : new WindowHost(session).Run();
     }

@@ -8,7 +8,7 @@ internal static class SceneFactory
     public static bool Knows(string name) => name is "demo" or "render-fixture";
 
     /// <summary>Builds the scene into the engine; returns the components' creation order (null: as added).</summary>
-    public static IEnumerable<Component>? Build(string name, Engine engine)
+    public static IEnumerable<Component>? Build(string name, Engine engine, Assets? assets)
     {
         switch (name)
         {

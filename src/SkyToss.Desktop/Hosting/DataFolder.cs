@@ -21,15 +21,4 @@ internal static class DataFolder
             return null;
         }
     }
-
-    /// <summary>The assets folder: next to the program, or the nearest "assets" up from it (a source checkout).</summary>
-    public static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var p = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(p)) return p;
-        }
-        return null;
-    }
 }

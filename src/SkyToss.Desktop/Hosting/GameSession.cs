@@ -2,7 +2,7 @@ using SkyToss.Platform;
 
 namespace SkyToss.Desktop.Hosting;
 
-/// <summary>What both hosts share: the data folder, the log, the services and the scene.</summary>
+/// <summary>What both hosts share: the data folder, the log, the services, the assets, scripted input and the scene.</summary>
 internal sealed class GameSession : IDisposable
 {
     public readonly LaunchOptions options;
@@ -10,21 +10,25 @@ internal sealed class GameSession : IDisposable
     public readonly string? dataDir;
     public readonly string? assetRoot;
     public readonly Services services = new();
-    public Engine engine { get; private set; } = null!;
+    /// <summary>Scripted input (--script), for the host to feed before each frame; null when the player plays.</summary>
+    public readonly IReadOnlyList<ScriptEvent>? script;
+    public Assets? assets { get; private set; }
+    public Engine? engine { get; private set; }
 
-    public GameSession(LaunchOptions options)
+    public GameSession(LaunchOptions options, IReadOnlyList<ScriptEvent>? scriptEvents)
     {
         this.options = options;
         var wanted = DataFolder.Resolve(options.dataDir);
         dataDir = DataFolder.Create(wanted, out var why);
         log = new FileLog(dataDir);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
-        assetRoot = DataFolder.FindAssets();
+        assetRoot = Assets.FindFolder();
+        if (assetRoot == null) log.Line($"assets: no '{Assets.FolderName}' folder beside {AppContext.BaseDirectory} or above it");
+        script = scriptEvents;
 
         services.log = log;
         services.random = new SeededRandom(options.seed ?? Environment.TickCount);
         services.store = OpenStore();
-        if (assetRoot != null) services.textResources = new FolderTextResources(assetRoot);
     }
 
     private IKeyValueStore OpenStore()
@@ -37,14 +41,21 @@ internal sealed class GameSession : IDisposable
         return new MemoryKeyValueStore();
     }
 
-    /// <summary>Builds the scene for a screen of that size and boots it.</summary>
+    /// <summary>Opens the assets through the audio service in place now, builds the scene for a screen of that size and boots it.</summary>
     public Engine Start(int screenWidth, int screenHeight)
     {
-        engine = new Engine(services);
-        engine.screen.SetSize(screenWidth, screenHeight);
-        var order = SceneFactory.Build(options.scene, engine);
-        engine.Boot(order);
-        return engine;
+        if (assetRoot != null)
+        {
+            // A missing file shows as a placeholder and a log line rather than stopping the player's game.
+            assets = new Assets(assetRoot, services.audio, log, allowPlaceholders: true);
+            services.textResources = assets.textResources;
+        }
+        var e = new Engine(services);
+        engine = e;
+        e.screen.SetSize(screenWidth, screenHeight);
+        var order = SceneFactory.Build(options.scene, e, assets);
+        e.Boot(order);
+        return e;
     }
 
     public void Dispose() => log.Dispose();

@@ -5,14 +5,14 @@ namespace SkyToss.Desktop.Hosting;
 /// <summary>Runs the game without a window (and without touching Raylib): fixed 1/90 s frames, as fast as it goes.</summary>
 internal static class HeadlessRunner
 {
-    public const float Step = 1f / 90f;
-
     public static int Run(GameSession session)
     {
         var engine = session.Start(1080, 1920);
+        var host = new HeadlessHost(engine);
+        if (session.script != null) host.script.Add(session.script);
         int frames = session.options.frames ?? 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) engine.Frame(Step);
+        host.RunFrames(frames);
         session.log.Line($"headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
         return 0;
     }

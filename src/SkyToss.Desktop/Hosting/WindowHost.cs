@@ -40,17 +40,18 @@ internal sealed class WindowHost
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fonts = LoadFonts(view.height, log);
-        var textures = new TextureCache(_session.assetRoot, log);
+        var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
         _session.services.textMeasure = fonts;
         _session.services.audio = audio;
+        if (_session.assetRoot == null) log.Line("textures: no assets folder; only textures made in code are drawn");
         var input = new RaylibInput();
         try
         {
             var engine = _session.Start(view.width, view.height);
             PrepareFonts(fonts, engine);
             var renderer = new SceneRenderer(textures, fonts);
-            renderer.Preload(engine);
+            renderer.Preload(engine, _session.assets);
             Loop(engine, renderer, input, audio);
         }
         finally
@@ -71,6 +72,8 @@ internal sealed class WindowHost
         double last = clock.Elapsed.TotalSeconds;
         bool first = true;
         int frame = 0;
+        // A script drives the pointer and keys alone, so a stray mouse cannot change a scripted run.
+        var scripted = _session.script != null ? new ScriptedInput(_session.script) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
@@ -88,7 +91,8 @@ internal sealed class WindowHost
 
             var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.screen.SetSize(view.width, view.height);
-            input.Feed(engine.input, view);
+            if (scripted != null) scripted.Feed(engine, frame);
+            else input.Feed(engine.input, view);
             HandleHostKeys(engine);
             engine.Frame(step);
             audio.Update();
@@ -115,6 +119,7 @@ internal sealed class WindowHost
     }
 
     private bool _screenshotRequested;
+    private int _displayRate;
 
     private void HandleHostKeys(Engine engine)
     {
@@ -124,11 +129,20 @@ internal sealed class WindowHost
     }
 
     /// <summary>Waits out the rest of the frame when the game asks for a rate (or the display's).</summary>
-    private static void Pace(Engine engine, double spent)
+    private void Pace(Engine engine, double spent)
     {
         int fps = engine.time.targetFrameRate;
-        if (fps <= 0) fps = Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        if (fps <= 0) fps = 60;
+        if (fps <= 0)
+        {
+            if (_displayRate == 0)
+            {
+                int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                // Virtual displays report nothing useful; 60 is what a player's screen most likely does.
+                _displayRate = hz is >= 30 and <= 500 ? hz : 60;
+                _session.log.Line($"frame pacing: {_displayRate} per second (display reports {hz} Hz)");
+            }
+            fps = _displayRate;
+        }
         double rest = 1.0 / fps - spent;
         if (rest > 0.0005) Raylib.WaitTime(rest);
     }

@@ -57,8 +57,9 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>Uploads every texture the scene references now, so that the first frames do not stall.</summary>
-    public void Preload(Engine engine)
+    public void Preload(Engine engine, Assets? assets)
     {
+        if (assets != null) foreach (var t in assets.textures) _textures.Id(t);
         var renderers = new List<SpriteRenderer>();
         var images = new List<Image>();
         foreach (var root in engine.roots)

@@ -15,12 +15,15 @@ internal sealed class TextureCache : IDisposable
 
     private readonly List<Entry> _loaded = new();
     private readonly string? _assetRoot;
+    private readonly Func<Texture, bool> _isPlaceholder;
     private readonly ILog _log;
     private Texture2D _white;
 
-    public TextureCache(string? assetRoot, ILog log)
+    /// <param name="isPlaceholder">True for a texture that stands in for a missing file (drawn magenta).</param>
+    public TextureCache(string? assetRoot, ILog log, Func<Texture, bool> isPlaceholder)
     {
         _assetRoot = assetRoot;
+        _isPlaceholder = isPlaceholder;
         _log = log;
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
@@ -43,7 +46,9 @@ internal sealed class TextureCache : IDisposable
     private unsafe Texture2D Load(Texture texture)
     {
         Raylib_cs.Image img;
-        if (texture.pixels is { } px)
+        if (texture.pixels == null && _isPlaceholder(texture))
+            img = Raylib.GenImageChecked(Math.Max(2, texture.width), Math.Max(2, texture.height), 8, 8, Raylib_cs.Color.Magenta, Raylib_cs.Color.White);
+        else if (texture.pixels is { } px)
         {
             if (px.Length < texture.width * texture.height * 4)
             {
@@ -82,7 +87,7 @@ internal sealed class TextureCache : IDisposable
         if (_assetRoot == null) return null;
         foreach (var ext in Extensions)
         {
-            var p = Path.Combine(_assetRoot, name + ext);
+            var p = Path.Combine(_assetRoot, name.Replace('/', Path.DirectorySeparatorChar) + ext);
             if (File.Exists(p)) return p;
         }
         return null;

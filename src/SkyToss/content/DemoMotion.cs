@@ -17,7 +17,7 @@ public sealed class DemoMotion : Component
         if (ball != null)
         {
             float hop = MathF.Abs(MathF.Sin(t * 2.4f));
-            ball.localPosition = new Vector3(0, -2.9f + hop * 3.2f, 0);
+            ball.localPosition = new Vector3(ball.localPosition.X, -2.9f + hop * 3.2f, 0);
             ball.localRotation = -t * 120;
             // Squash a little at the bottom of the bounce.
             float squash = hop < 0.15f ? 1 - (0.15f - hop) * 1.2f : 1;

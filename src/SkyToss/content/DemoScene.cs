@@ -24,12 +24,12 @@ public static class DemoScene
 
         var pixel = new Sprite("white", white);
         var disk = new Sprite("disk", soft);
-        Renderer(e, "Sun", disk, Color.FromHex("#FFE680"), -3, new Vector2(1.9f, 3.4f), new Vector2(1.6f, 1.6f));
+        Renderer(e, "Sun", disk, Color.FromHex("#FFE680"), -3, new Vector2(1.9f, 1.3f), new Vector2(1.1f, 1.1f));
         Renderer(e, "Hill_Far", disk, Color.FromHex("#6FBF73"), -2, new Vector2(2.2f, -4.6f), new Vector2(6f, 4f));
         Renderer(e, "Hill_Near", disk, Color.FromHex("#4FA653"), -1, new Vector2(-2.4f, -4.4f), new Vector2(5f, 3.4f));
         Renderer(e, "Ground", pixel, Color.FromHex("#3D8B40"), 0, new Vector2(0, -5.2f), new Vector2(12, 3.4f));
-        var shadow = Renderer(e, "Shadow", disk, new Color(0, 0, 0, 0.25f), 1, new Vector2(0, -3.55f), new Vector2(1.3f, 0.3f));
-        var ballRenderer = Renderer(e, "Ball", new Sprite("ball", ball), Color.white, 2, new Vector2(0, -2.9f), new Vector2(1.2f, 1.2f));
+        var shadow = Renderer(e, "Shadow", disk, new Color(0, 0, 0, 0.25f), 1, new Vector2(-1.6f, -3.55f), new Vector2(1.3f, 0.3f));
+        var ballRenderer = Renderer(e, "Ball", new Sprite("ball", ball), Color.white, 2, new Vector2(-1.6f, -2.9f), new Vector2(1.2f, 1.2f));
 
         var canvasNode = e.CreateNode("Canvas");
         canvasNode.AddComponent<RectTransform>();
@@ -50,7 +50,7 @@ public static class DemoScene
         var newText = Label(badge.node, "Value_Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 90), "NEW", 52);
         newText.outlineColor = Color.FromHex("#7A1418"); newText.outlineWidth = 3;
 
-        var meterBack = Picture(root, "Meter_Image", new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(380, 380), disk, new Color(0.12f, 0.23f, 0.34f, 0.55f));
+        var meterBack = Picture(root, "Meter_Image", new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(380, 380), disk, new Color(0.12f, 0.23f, 0.34f, 0.55f));
         var meterFill = Picture(meterBack.node, "Fill_Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 340), disk, Color.FromHex("#FFD23F"));
         meterFill.type = ImageType.Filled;
         meterFill.fillMethod = FillMethod.Radial360;
@@ -59,7 +59,7 @@ public static class DemoScene
         hole.raycastTarget = false;
         var percent = Label(meterBack.node, "Percent_Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 120), "0%", 64);
 
-        var ticker = Picture(root, "Ticker_Image", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(900, 120), new Sprite("panel", panel) { border = new Vector4(20) }, new Color(0.12f, 0.23f, 0.34f, 0.7f));
+        var ticker = Picture(root, "Ticker_Image", new Vector2(0.5f, 0.5f), new Vector2(0, 440), new Vector2(900, 120), new Sprite("panel", panel) { border = new Vector4(20) }, new Color(0.12f, 0.23f, 0.34f, 0.7f));
         ticker.type = ImageType.Sliced;
         ticker.node.AddComponent<RectMask>();
         var tickerText = Label(ticker.node, "Ticker_Text", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(1700, 120),

@@ -10,7 +10,10 @@ public sealed class DesktopCommandLineTests : IDisposable
     [Fact]
     public void Headless_run_of_900_frames_exits_cleanly_and_quickly()
     {
-        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "900", "--data-dir", _dir, "--seed", "7" });
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(script, "5 click 540 330\n6 key Space # a comment\n");
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "900", "--data-dir", _dir, "--seed", "7", "--script", script });
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Contains("headless: 900 frames", r.stderr);
         Assert.True(r.elapsed < TimeSpan.FromSeconds(20), $"took {r.elapsed}");
@@ -26,6 +29,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--seed")]
     [InlineData("--headless")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--script", "/nonexistent/input.txt")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = DesktopProcess.Run(args.Append("--data-dir").Append(_dir));
