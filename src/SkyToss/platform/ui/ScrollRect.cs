@@ -121,7 +121,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var view = viewRect;
         if (content == null || view == null || !view.hasNode) return;
         UpdateBounds();
-        _pointerStart = e.LocalPosition(view.node);
+        // From the press, not from where the threshold was crossed: the content stays under the finger.
+        _pointerStart = view.node.InverseTransformPoint(new Vector3(e.pressWorldPosition, 0));
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }
