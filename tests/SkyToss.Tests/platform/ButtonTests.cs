@@ -8,6 +8,7 @@ public class ButtonTests
         public readonly List<string> calls = new();
         public void Pressed() => calls.Add(name + ".Pressed");
         public void OnEvent(int index) => calls.Add(name + ".OnEvent " + index);
+        public void OnStar(Image img) => calls.Add(name + ".OnStar " + img.node.parent!.name + "/" + img.name);
     }
 
     [Fact]
@@ -57,18 +58,21 @@ public class ButtonTests
         var outside = ui.root.AddChild("Outside").AddComponent<Receiver>();
         template.onClick.AddPersistentListener(receiver.Pressed);
         template.onClick.AddPersistentListener(outside.OnEvent, 3);
+        template.onClick.AddPersistentListener(outside.OnStar, template.GetComponent<Image>()!);
         int runtime = 0;
         template.onClick.AddListener(() => runtime++);
 
         var copy = ui.engine.Instantiate(template.node, ui.root);
+        copy.name = "Copy";
         var copyButton = copy.GetComponent<Button>()!;
         var copyReceiver = copy.GetComponent<Receiver>()!;
         copyButton.onClick.Invoke();
 
         Assert.Equal(0, runtime);
-        Assert.Equal(new[] { "Item.Pressed" }, copyReceiver.calls);
+        Assert.Equal(new[] { "Copy.Pressed" }, copyReceiver.calls);
         Assert.Empty(receiver.calls);                          // the template's own receiver is not called
-        Assert.Equal(new[] { "Outside.OnEvent 3" }, outside.calls); // a target outside the copy stays the same
+        // A target outside the copy stays the same; an argument inside it follows the copy.
+        Assert.Equal(new[] { "Outside.OnEvent 3", "Outside.OnStar Canvas/Copy" }, outside.calls);
 
         template.onClick.Invoke();
         Assert.Equal(1, runtime);

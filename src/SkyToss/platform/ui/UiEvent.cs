@@ -141,13 +141,13 @@ internal interface IRemappable
 internal sealed class BoundCall<TArg>(Action<TArg> call, TArg argument) : IRemappable
 {
     public void Invoke() => call(argument);
-    public Delegate Remap(CopyMap map) => (Action)new BoundCall<TArg>(UiEventCopy.Remap(call, map), argument).Invoke;
+    public Delegate Remap(CopyMap map) => (Action)new BoundCall<TArg>(UiEventCopy.Remap(call, map), UiEventCopy.RemapArgument(argument, map)).Invoke;
 }
 
 internal sealed class BoundCall<T, TArg>(Action<TArg> call, TArg argument) : IRemappable
 {
     public void Invoke(T _) => call(argument);
-    public Delegate Remap(CopyMap map) => (Action<T>)new BoundCall<T, TArg>(UiEventCopy.Remap(call, map), argument).Invoke;
+    public Delegate Remap(CopyMap map) => (Action<T>)new BoundCall<T, TArg>(UiEventCopy.Remap(call, map), UiEventCopy.RemapArgument(argument, map)).Invoke;
 }
 
 internal sealed class IgnoreValue<T>(Action call) : IRemappable
@@ -158,6 +158,10 @@ internal sealed class IgnoreValue<T>(Action call) : IRemappable
 
 internal static class UiEventCopy
 {
+    /// <summary>An authored argument that is a node or component inside the copy (a star's own image) follows the copy.</summary>
+    public static TArg RemapArgument<TArg>(TArg argument, CopyMap map)
+        => argument is object o && !o.GetType().IsValueType && map.Contains(o) ? (TArg)map.Remap(o) : argument;
+
     /// <summary>Re-points a listener that is a method of a node or component inside the copied subtree.</summary>
     public static TDelegate Remap<TDelegate>(TDelegate call, CopyMap map) where TDelegate : Delegate
     {
