@@ -9,7 +9,7 @@ public sealed class TossPositionStage_Ctrl : TossStage_Base
     public Vector2 initPos;
     public Vector2 targetPos;
     public bool isCurve;
-    public AnimationCurve? curve;
+    public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 1);
     /// <summary>How far a height arrow below the target moves per toss value while this stage steers it.</summary>
     public float arrowUiMoveSpeedMultiple = 1f;
 
@@ -18,7 +18,7 @@ public sealed class TossPositionStage_Ctrl : TossStage_Base
     public Vector3 GetPos(float value)
     {
         float t = GetProgress(value);
-        if (isCurve && curve != null) t = curve.Evaluate(t);
+        if (isCurve) t = curve.Evaluate(t);
         t = Clamp01(t);
         var p = initPos + (targetPos - initPos) * t;
         return new Vector3(p.X, p.Y, 0f);

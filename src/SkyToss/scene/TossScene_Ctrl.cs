@@ -18,12 +18,13 @@ public sealed class TossScene_Ctrl : Component
     public ValueCurveDatas valueCurveDatas = new();
     public List<ValueHeightDatas> valueHeightDatas = new();
     public GainLossMoneyDatas gainLossMoneyDatas = new();
-    public TossUnitData_Group? tossSourceDatas;
-    public VoicesPack? tossSourceDefaultVoicesPack;
+    public TossUnitData_Group tossSourceDatas = new();
+    public VoicesPack tossSourceDefaultVoicesPack = new();
     public List<float> voiceValueList = new();
     /// <summary>Metres per toss value beyond the last height point.</summary>
     public double heightMultiple;
-    public Node? bottomPoint;
+    /// <summary>Where the toss target comes down at the bottom of the scene (scene data).</summary>
+    public Node bottomPoint = null!;
     /// <summary>The toss value at which the scenery ends: the largest section end among the stages.</summary>
     public float valueCount;
     /// <summary>When set, <see cref="Run"/> derives the value from the progress instead of the reverse.</summary>

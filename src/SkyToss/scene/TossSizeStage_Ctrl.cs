@@ -11,14 +11,14 @@ public sealed class TossSizeStage_Ctrl : TossStage_Base
     public float itemCount = 1f;
     public Node? target;
     public bool isCurve;
-    public AnimationCurve? curve;
+    public AnimationCurve curve = AnimationCurve.Linear(0, 0, 1, 1);
 
     public override string tossType => "Size";
 
     public float GetSize(float value)
     {
         float t = GetProgress(value);
-        if (isCurve && curve != null) return initSize + (targetSize - initSize) * Clamp01(curve.Evaluate(t));
+        if (isCurve) return initSize + (targetSize - initSize) * Clamp01(curve.Evaluate(t));
         float e = 0f;
         for (int i = 0; i < itemCount; i++) e += (1f - e) * t;
         return initSize + (targetSize - initSize) * e;

@@ -6,7 +6,7 @@ namespace SkyToss;
 public sealed class ValueCurveData
 {
     public float value;
-    public AnimationCurve? curve;
+    public AnimationCurve curve = new();
 
     public ValueCurveData() { }
     public ValueCurveData(float value, AnimationCurve curve) { this.value = value; this.curve = curve; }

@@ -56,7 +56,7 @@ public class TossTablesTests
         Assert.NotNull(curves[1e9f]);
         for (int i = 0; i < curves.Count; i++)
         {
-            var c = curves[i].curve!;
+            var c = curves[i].curve;
             Assert.Equal(0f, c.Evaluate(0), 4);
             Assert.Equal(1f, c.Evaluate(0.5f), 4);
             Assert.Equal(0f, c.Evaluate(1), 4);
