@@ -5,96 +5,59 @@ using Color = SkyToss.Platform.Color;
 
 namespace SkyToss.Desktop.Text;
 
-/// <summary>Draws a UI text: lines laid out in the node's rect, glyph quads through the node's transform.</summary>
+/// <summary>
+/// Draws a UI text from the engine's layout (runs of one style on one line, measured with these same
+/// fonts): glyph quads through the node's transform, the outline first (eight offset copies of every
+/// run), bold as a doubled stroke, italic as a slant.
+/// </summary>
 internal sealed class TextDrawer(FontLibrary fonts)
 {
-    private readonly struct Line(int start, int end, float width)
-    {
-        public readonly int start = start, end = end;
-        public readonly float width = width;
-    }
-
-    private readonly List<Line> _lines = new();
-
-    public void Draw(SkyToss.Platform.Text text, Matrix3x2 toWindow, float alpha)
-    {
-        string s = text.text;
-        if (string.IsNullOrEmpty(s) || text.rectTransform == null) return;
-        fonts.Request(s);
-        float size = text.fontSize;
-        var rect = text.rectTransform.rect;
-        SplitLines(s, text.richText, size);
-
-        float lineH = fonts.LineHeight(size) * text.lineSpacing;
-        float total = lineH * _lines.Count;
-        float top = text.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.yMax,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => rect.yMin + total,
-            _ => rect.center.Y + total / 2,
-        };
-        var color = text.drawColor;
-        color.a *= alpha;
-        var outline = text.outlineColor;
-        outline.a *= alpha * color.a;
-        bool outlined = outline.a > 0 && text.outlineWidth > 0;
-
-        for (int li = 0; li < _lines.Count; li++)
-        {
-            var line = _lines[li];
-            float x = text.alignment switch
-            {
-                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => rect.xMin,
-                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => rect.xMax - line.width,
-                _ => rect.center.X - line.width / 2,
-            };
-            float baseline = top - li * lineH - fonts.baselineEm * size;
-            if (outlined)
-            {
-                float w = text.outlineWidth;
-                for (int k = 0; k < 8; k++)
-                {
-                    var o = Ring[k] * w;
-                    DrawRun(s, line, text.richText, x + o.X, baseline + o.Y, size, outline, toWindow);
-                }
-            }
-            DrawRun(s, line, text.richText, x, baseline, size, color, toWindow);
-        }
-    }
-
     private static readonly Vector2[] Ring =
     {
         new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
         new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
     };
 
-    private void SplitLines(string s, bool rich, float size)
+    public void Draw(SkyToss.Platform.Text text, Matrix3x2 toWindow, float alpha)
     {
-        _lines.Clear();
-        int start = 0;
-        float w = 0;
+        if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) return;
+        fonts.Request(text.text);
+        var layout = text.GetLayout();
+        var runs = layout.runs;
+        var lines = layout.lines;
+        var color = text.drawColor;
+        color.a *= alpha;
+        if (color.a <= 0) return;
+
+        var outline = text.outlineColor;
+        outline.a *= color.a;
+        if (outline.a > 0 && text.outlineWidth > 0)
+        {
+            for (int k = 0; k < Ring.Length; k++)
+            {
+                var o = Ring[k] * text.outlineWidth;
+                for (int i = 0; i < runs.Count; i++) DrawRun(runs[i], lines, o, outline, toWindow);
+            }
+        }
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            DrawRun(run, lines, Vector2.Zero, TextLayout.ColorOf(run, color), toWindow);
+        }
+    }
+
+    private void DrawRun(in TextRun run, IReadOnlyList<TextLine> lines, Vector2 offset, Color color, Matrix3x2 m)
+    {
+        if (color.a <= 0 || string.IsNullOrEmpty(run.text)) return;
+        // One baseline per line: the runs share the bottom of their boxes, and the line's largest size sets the descent.
+        float lineSize = run.line < lines.Count ? lines[run.line].height / fonts.lineEm : run.fontSize;
+        float baseline = run.y - run.height + (fonts.lineEm - fonts.baselineEm) * lineSize + offset.Y;
+        float x = run.x + offset.X;
+        float size = run.fontSize;
+        float slant = run.italic ? 0.2f : 0;
+        string s = run.text;
         for (int i = 0; i < s.Length; i++)
         {
-            if (rich && s[i] == '<' && TagEnd(s, i) is int end and >= 0) { i = end; continue; }
-            if (s[i] == '\n') { _lines.Add(new Line(start, i, w * size)); start = i + 1; w = 0; continue; }
-            w += fonts.AdvanceEm(FontLibrary.CodepointAt(s, ref i));
-        }
-        _lines.Add(new Line(start, s.Length, w * size));
-    }
-
-    /// <summary>Index of the '&gt;' closing a tag at <paramref name="i"/>, or −1 when it is not a tag.</summary>
-    private static int TagEnd(string s, int i)
-    {
-        int close = s.IndexOf('>', i + 1);
-        if (close < 0 || close - i > 40) return -1;
-        return close;
-    }
-
-    private void DrawRun(string s, Line line, bool rich, float x, float baseline, float size, Color color, Matrix3x2 m)
-    {
-        for (int i = line.start; i < line.end; i++)
-        {
-            if (rich && s[i] == '<' && TagEnd(s, i) is int end and >= 0) { i = end; continue; }
             int cp = FontLibrary.CodepointAt(s, ref i);
             if (!fonts.TryGlyph(cp, out var g)) continue;
             var face = g.face;
@@ -103,16 +66,25 @@ internal sealed class TextDrawer(FontLibrary fonts)
             if (rec.Width > 0 && rec.Height > 0)
             {
                 float x0 = x + face.OffsetX(g.index) * k;
-                float y0 = baseline + (face.ascentPx - face.OffsetY(g.index)) * k;
-                float x1 = x0 + rec.Width * k, y1 = y0 - rec.Height * k;
-                float aw = face.atlas.Width, ah = face.atlas.Height;
-                float u0 = rec.X / aw, v0 = rec.Y / ah, u1 = (rec.X + rec.Width) / aw, v1 = (rec.Y + rec.Height) / ah;
-                QuadBatch.Quad(face.atlas.Id, color,
-                    Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0, y1), m),
-                    Vector2.Transform(new Vector2(x1, y1), m), Vector2.Transform(new Vector2(x1, y0), m),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+                float top = baseline + (face.ascentPx - face.OffsetY(g.index)) * k;
+                float bottom = top - rec.Height * k;
+                Glyph(face, rec, x0, top, bottom, rec.Width * k, slant, color, m);
+                if (run.bold) Glyph(face, rec, x0 + size * 0.035f, top, bottom, rec.Width * k, slant, color, m);
             }
             x += face.Advance(g.index) * k;
         }
+    }
+
+    private static void Glyph(FontFace face, Raylib_cs.Rectangle rec, float x0, float top, float bottom, float w, float slant,
+        Color color, Matrix3x2 m)
+    {
+        float aw = face.atlas.Width, ah = face.atlas.Height;
+        float u0 = rec.X / aw, v0 = rec.Y / ah, u1 = (rec.X + rec.Width) / aw, v1 = (rec.Y + rec.Height) / ah;
+        // The slant leans about the baseline region: the top moves right, the bottom left.
+        float lean = (top - bottom) * slant * 0.5f;
+        QuadBatch.Quad(face.atlas.Id, color,
+            Vector2.Transform(new Vector2(x0 + lean, top), m), Vector2.Transform(new Vector2(x0 - lean, bottom), m),
+            Vector2.Transform(new Vector2(x0 + w - lean, bottom), m), Vector2.Transform(new Vector2(x0 + w + lean, top), m),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
     }
 }

@@ -14,7 +14,7 @@ public static class DemoScene
         var white = GeneratedTextures.Solid("generated/white", 4, Color.white);
         var ball = GeneratedTextures.Disk("generated/ball", 128, Color.FromHex("#FFB347"), Color.FromHex("#F0642A"), Color.FromHex("#7A2E12"), 0.08f);
         var soft = GeneratedTextures.Disk("generated/disk", 128, Color.white, Color.white, Color.white, 0);
-        var button = GeneratedTextures.RoundedRect("generated/button", 64, 24, Color.white, Color.FromHex("#00000000"), 0);
+        var buttonTexture = GeneratedTextures.RoundedRect("generated/button", 64, 24, Color.white, Color.FromHex("#00000000"), 0);
         var panel = GeneratedTextures.RoundedRect("generated/panel", 64, 20, Color.white, Color.white, 0);
 
         var cam = e.CreateNode("Main Camera").AddComponent<Camera>();
@@ -57,6 +57,7 @@ public static class DemoScene
         meterFill.fillOrigin = 2;
         var hole = Picture(meterBack.node, "Hole_Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 230), disk, Color.FromHex("#2B4A66"));
         hole.raycastTarget = false;
+        meterBack.raycastTarget = meterFill.raycastTarget = false;
         var percent = Label(meterBack.node, "Percent_Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 120), "0%", 64);
 
         var ticker = Picture(root, "Ticker_Image", new Vector2(0.5f, 0.5f), new Vector2(0, 440), new Vector2(900, 120), new Sprite("panel", panel) { border = new Vector4(20) }, new Color(0.12f, 0.23f, 0.34f, 0.7f));
@@ -68,15 +69,19 @@ public static class DemoScene
         tickerText.alignment = TextAnchor.MiddleLeft;
         tickerText.wrap = false;
 
-        var btn = Picture(root, "Demo_Button", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(560, 170), new Sprite("button", button) { border = new Vector4(24) }, Color.FromHex("#2F9E44"));
+        var btn = Picture(root, "Demo_Button", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(560, 170), new Sprite("button", buttonTexture) { border = new Vector4(24) }, Color.FromHex("#2F9E44"));
         btn.type = ImageType.Sliced;
         var btnText = Label(btn.node, "Label_Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 170), "Tap me", 72);
         btnText.outlineColor = Color.FromHex("#1B5E20"); btnText.outlineWidth = 3;
         var count = Label(root, "Count_Text", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(900, 90), "Clicks: 0", 56);
         count.color = Color.FromHex("#1F3B57");
 
-        var clicker = btn.node.AddComponent<DemoButton>();
-        clicker.countText = count;
+        var counter = btn.node.AddComponent<DemoClickCounter>();
+        counter.countText = count;
+        var button = btn.node.AddComponent<Button>();
+        button.targetGraphic = btn;
+        button.pressedColor = new Color(0.7f, 0.7f, 0.7f, 1);
+        button.onClick.AddPersistentListener(counter.Count);
 
         var motion = canvasNode.AddComponent<DemoMotion>();
         motion.ball = ballRenderer.node;

@@ -5,7 +5,7 @@ namespace SkyToss;
 /// <summary>
 /// A still scene of flat colours at known places, for the windowed smoke test to check pixels of a
 /// screenshot: sorting order and its ties, sprite tint and flip, a UI image with colour × tint, a
-/// quarter radial fill, a rotated square, a clipping mask, an inactive node and a disabled image.
+/// quarter radial fill, a rotated square, a clipping mask, an inactive node and a disabled image; a plain and a rich text.
 /// At 540 × 960 one world unit is 96 pixels and one canvas unit half a pixel.
 /// </summary>
 public static class RenderFixtureScene
@@ -65,6 +65,12 @@ public static class RenderFixtureScene
         text.text = "SKYTOSS 123";
         text.fontSize = 120;
         text.color = Color.white;
+
+        var rich = canvasNode.AddChild("Rich_Text").AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0, 750), new Vector2(1000, 160));
+        var richText = rich.node.AddComponent<Text>();
+        richText.text = "<color=#00FF00>GREEN</color> <size=60>small</size>";
+        richText.fontSize = 120;
+        richText.color = Color.white;
     }
 
     private static void World(Engine e, string name, Sprite sprite, Color color, int order, Vector2 at)

@@ -4,30 +4,31 @@ namespace SkyToss.Tests.Content;
 
 public class DemoSceneTests
 {
-    private static (Engine engine, DemoButton button, Vector2 onButton) Boot()
+    private static (Engine engine, DemoClickCounter button, Vector2 onButton) Boot()
     {
         var e = new Engine();
         e.screen.SetSize(540, 960);
         DemoScene.Build(e);
         e.Boot();
         e.Frame(1 / 60f);
-        var button = e.FindRoot("Canvas")!.Find("Demo_Button")!.GetComponent<DemoButton>()!;
+        var button = e.FindRoot("Canvas")!.Find("Demo_Button")!.GetComponent<DemoClickCounter>()!;
         var p = e.mainCamera!.WorldToScreenPoint(button.node.position);
         return (e, button, new Vector2(p.X, p.Y));
     }
 
     [Fact]
-    public void Button_counts_a_click_released_over_it_and_darkens_while_held()
+    public void Button_darkens_while_held_and_counts_a_click_released_over_it()
     {
         var (e, button, at) = Boot();
         e.input.PressPointer(at);
         e.Frame(1 / 60f);
-        Assert.NotEqual(Color.white, button.GetComponent<Image>()!.tint);
+        var pressed = button.GetComponent<Button>()!.pressedColor;
+        Assert.Equal(pressed, button.GetComponent<Image>()!.tint);
         e.input.ReleasePointer(at);
         e.Frame(1 / 60f);
         Assert.Equal(1, button.clicks);
         Assert.Equal("Clicks: 1", button.countText!.text);
-        Assert.Equal(Color.white, button.GetComponent<Image>()!.tint);
+        Assert.NotEqual(pressed, button.GetComponent<Image>()!.tint);
     }
 
     [Fact]

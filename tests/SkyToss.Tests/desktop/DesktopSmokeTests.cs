@@ -37,7 +37,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         {
             ("higher sorting order over a later sibling", 126, 288, (255, 255, 0)),
             ("equal orders keep hierarchy order", 414, 288, (255, 0, 0)),
-            ("camera background", 270, 60, Background),
+            ("camera background", 270, 20, Background),
             ("image colour x tint", 135, 630, (0, 255, 0)),
             ("quarter radial fill from the top, clockwise", 440, 595, (255, 255, 255)),
             ("radial fill leaves the top-left quarter", 370, 595, Background),
@@ -60,6 +60,18 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
             if (r > 200 && g > 200 && b > 200) white++;
         }
         Assert.InRange(white / (double)total, 0.05, 0.6);
+
+        // The rich text's colour tag paints its run green; the rest of the line stays white.
+        int green = 0, whiteRich = 0;
+        for (int y = 70; y < 140; y++)
+        for (int x = 20; x < 520; x++)
+        {
+            var (r, g, b) = png.Pixel(x, y);
+            if (g > 200 && r < 60 && b < 60) green++;
+            if (r > 200 && g > 200 && b > 200) whiteRich++;
+        }
+        Assert.True(green > 500, $"{green} green pixels in the rich text");
+        Assert.True(whiteRich > 100, $"{whiteRich} white pixels in the rich text");
     }
 
     [SkippableFact]
