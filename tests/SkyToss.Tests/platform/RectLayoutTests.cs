@@ -112,4 +112,29 @@ public class RectLayoutTests
             Assert.Equal(expected.Y, actual.Y, 2);
         }
     }
+
+    /// <summary>Moves the camera at the end of the frame, as a follow camera created after the canvas does.</summary>
+    private sealed class LateCameraMover : Component
+    {
+        protected internal override void LateUpdate()
+        {
+            var cam = engine!.mainCamera!.node;
+            cam.localPosition += new Vector3(0, 0.5f, 0);
+        }
+    }
+
+    [Fact]
+    public void The_canvas_stays_glued_to_a_camera_moved_late_in_the_frame()
+    {
+        var ui = new UiFixture(withCamera: true);
+        var badge = ui.Box("badge", ui.root, new Vector2(200, 300), new Vector2(10, 10));
+        ui.engine.CreateNode("follow").AddComponent<LateCameraMover>();
+        ui.Frame();
+        ui.Frame();
+
+        var screen = ui.engine.mainCamera!.WorldToScreenPoint(badge.position);
+        var expected = ui.canvas.CanvasToScreen(new Vector2(200, 300));
+        Assert.Equal(expected.X, screen.X, 2);
+        Assert.Equal(expected.Y, screen.Y, 2);
+    }
 }

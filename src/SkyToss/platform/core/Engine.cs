@@ -3,8 +3,9 @@ namespace SkyToss.Platform;
 /// <summary>
 /// The host of one scene: its root nodes, the components in creation order, the frame loop, and the
 /// platform services the game reaches through it. A frame is: input (already fed by the backend),
-/// pending Starts, Update of every enabled component in creation order, the frame steps (the job
-/// host), LateUpdate, the animators, then deferred destruction. The backend draws after that.
+/// pending Starts, the UI events (<see cref="UiEventSystem"/>), Update of every enabled component in
+/// creation order, the frame steps (the job host), LateUpdate, the animators, then deferred
+/// destruction. The backend draws after that.
 /// </summary>
 public sealed class Engine
 {
@@ -190,6 +191,9 @@ public sealed class Engine
 
         // Animation after every LateUpdate, so a parameter set anywhere in the frame is drawn in it.
         for (int i = 0; i < _animators.Count; i++) _animators[i].Animate(time);
+
+        // Glued last: the camera may have moved in any LateUpdate or animation of this frame.
+        if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
 
         FlushDestroyed();
         if (_holes > 64) Compact();

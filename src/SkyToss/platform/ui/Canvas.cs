@@ -33,8 +33,6 @@ public sealed class Canvas : Component
         if (engine.canvas == this) engine.canvas = null;
     }
 
-    protected internal override void LateUpdate() => Follow();
-
     /// <summary>Lays the canvas out for the current screen size.</summary>
     public void Layout()
     {
@@ -46,7 +44,7 @@ public sealed class Canvas : Component
         Follow();
     }
 
-    /// <summary>Keeps the canvas glued to the main camera's view.</summary>
+    /// <summary>Keeps the canvas glued to the main camera's view; the engine calls it at the end of each frame.</summary>
     public void Follow()
     {
         var cam = Camera.main;
