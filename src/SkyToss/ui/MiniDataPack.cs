@@ -1,0 +1,9 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>A number the scene attaches to an object for its own bindings.</summary>
+public sealed class MiniDataPack : Component
+{
+    public int value;
+}

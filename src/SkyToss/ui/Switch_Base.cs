@@ -1,0 +1,9 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>Something that shows an on and an off look.</summary>
+public abstract class Switch_Base : Component
+{
+    public abstract void Switch(bool onOff);
+}
