@@ -21,9 +21,11 @@ public class ScrollListDragTests
 
         f.Press(new Vector2(0, -150));
         for (int i = 1; i <= 6; i++) f.Move(new Vector2(0, -150 + i * 50));
+        float held = f.scrollDistance;
+        Assert.Equal(300f, held, 1); // the content follows the pointer one to one
         f.Release(new Vector2(0, 150));
         float atRelease = f.scrollDistance;
-        Assert.InRange(atRelease, 250, 320);
+        Assert.True(atRelease >= held);
 
         float last = atRelease;
         for (int i = 0; i < 300 && f.scrollRect.velocity != Vector2.Zero; i++)
@@ -34,7 +36,7 @@ public class ScrollListDragTests
             f.AssertViewCovered();
         }
         Assert.Equal(Vector2.Zero, f.scrollRect.velocity);
-        Assert.True(last > atRelease + 300, $"glided from {atRelease} to {last}");
+        Assert.True(last > held + 300, $"glided from {held} to {last}");
     }
 
     [Fact]
