@@ -45,6 +45,7 @@ public class AdFacadeTests
         facade.ShowBanner(true);
         facade.ShowNgs(true);
         Assert.Equal(new[] { (102, "") }, bridge.calls);
+        Assert.False(ads.bannerWanted);
         ads.adData.banner = false;
         ads.SwitchBanner(true);
         Assert.Single(bridge.calls);
