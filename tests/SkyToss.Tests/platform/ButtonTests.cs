@@ -98,6 +98,7 @@ public class ButtonTests
         button.interactable = false;
         Assert.Equal(button.disabledColor, image.tint);
         ui.Click(Vector2.Zero);
+        Assert.False(button.Press()); // a keyboard shortcut is refused too
         Assert.Equal(1, clicks);
         Assert.Equal(button.disabledColor, image.tint);
 

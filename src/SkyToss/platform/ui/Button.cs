@@ -5,9 +5,13 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public ButtonClickedEvent onClick = new();
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData e) => Press();
+
+    /// <summary>Clicks from code (a keyboard shortcut): like a pointer click, only while interactable and active.</summary>
+    public bool Press()
     {
-        if (!IsInteractable() || !isActiveAndEnabled) return;
+        if (!IsInteractable() || !isActiveAndEnabled) return false;
         onClick.Invoke();
+        return true;
     }
 }

@@ -2,6 +2,9 @@ namespace SkyToss.Platform;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 
+/// <summary>How a control shows its state: by tinting its target graphic, or not at all (it animates itself).</summary>
+public enum SelectableTransition { None, ColorTint }
+
 /// <summary>
 /// A control the pointer works: it tints its target graphic by state (normal, highlighted under the
 /// mouse, pressed while the pointer is held on it, disabled when not interactable).
@@ -10,6 +13,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private bool _interactable = true;
     public Graphic? targetGraphic;
+    public SelectableTransition transition = SelectableTransition.ColorTint;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1);
@@ -64,7 +68,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void OnDisable()
     {
         _pointerDown = false;
-        if (targetGraphic != null) targetGraphic.tint = Color.white;
+        if (targetGraphic != null && transition == SelectableTransition.ColorTint) targetGraphic.tint = Color.white;
         _applied = (SelectionState)(-1);
     }
 
@@ -96,7 +100,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         var state = currentState;
         if (!force && state == _applied) return;
         _applied = state;
-        if (targetGraphic == null) return;
+        if (targetGraphic == null || transition == SelectableTransition.None) return;
         targetGraphic.tint = state switch
         {
             SelectionState.Disabled => disabledColor,

@@ -26,11 +26,10 @@ public class UiEvent : IDeepCopy
 
     public void AddListener(Action call) { _runtime.Add(call); _dirty = true; }
 
-    /// <summary>Removes the last runtime registration equal to <paramref name="call"/>.</summary>
+    /// <summary>Removes every runtime registration equal to <paramref name="call"/> (persistent ones stay).</summary>
     public void RemoveListener(Action call)
     {
-        int i = _runtime.LastIndexOf(call);
-        if (i >= 0) { _runtime.RemoveAt(i); _dirty = true; }
+        if (_runtime.RemoveAll(c => c == call) > 0) _dirty = true;
     }
 
     public void RemoveAllListeners()
@@ -91,8 +90,7 @@ public class UiEvent<T> : IDeepCopy
 
     public void RemoveListener(Action<T> call)
     {
-        int i = _runtime.LastIndexOf(call);
-        if (i >= 0) { _runtime.RemoveAt(i); _dirty = true; }
+        if (_runtime.RemoveAll(c => c == call) > 0) _dirty = true;
     }
 
     public void RemoveAllListeners()
