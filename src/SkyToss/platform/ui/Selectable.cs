@@ -21,6 +21,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private bool _pointerDown;
     private SelectionState _applied = (SelectionState)(-1);
+    private Graphic? _hoverSeen;
+    private bool _touchSeen;
 
     public bool interactable
     {
@@ -73,13 +75,24 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     // Hover comes and goes without events; the tint follows it at the end of the frame.
-    protected internal override void LateUpdate() => ApplyState();
+    protected internal override void LateUpdate()
+    {
+        var e = engine;
+        if (e == null) return;
+        var hovered = e.eventSystem.hovered;
+        bool touch = e.input.touchSupported;
+        if (ReferenceEquals(hovered, _hoverSeen) && touch == _touchSeen) return;
+        _hoverSeen = hovered;
+        _touchSeen = touch;
+        ApplyState();
+    }
 
     protected internal override void OnCopied(CopyMap map)
     {
         base.OnCopied(map);
         _pointerDown = false;
         _applied = (SelectionState)(-1);
+        _hoverSeen = null;
     }
 
     public virtual void OnPointerDown(PointerEventData e)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace SkyToss.Platform;
 
 /// <summary>
@@ -81,26 +79,24 @@ public sealed class UiEventSystem
         var canvas = _engine.canvas;
         if (canvas == null || !canvas.isActiveAndEnabled) return null;
         var root = canvas.node;
-        return RaycastNode(root, root.worldMatrix, world);
+        var inParent = root._parent != null ? root._parent.InverseTransformPoint(new Vector3(world, 0)) : world;
+        return RaycastNode(root, inParent);
     }
 
-    private static Graphic? RaycastNode(Node n, Matrix3x2 world, Vector2 point)
+    /// <summary>Hit test of a subtree; the point is carried down in each node's local space.</summary>
+    private static Graphic? RaycastNode(Node n, Vector2 inParent)
     {
+        // A node scaled to nothing (a popup before its entry animation) catches nothing, nor do its children.
+        if (!ToLocal(n, inParent, out var local)) return null;
         var rt = n.rectTransform;
-        bool inside = false;
-        if (rt != null)
-        {
-            // A node scaled to nothing (a popup before its entry animation) catches nothing, nor do its children.
-            if (!Matrix3x2.Invert(world, out var inverse)) return null;
-            inside = rt.rect.Contains(Vector2.Transform(point, inverse));
-            if (!inside && HasActiveMask(n)) return null;
-        }
+        bool inside = rt != null && rt.rect.Contains(local);
+        if (!inside && rt != null && HasActiveMask(n)) return null;
         var children = n._children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var ch = children[i];
             if (!ch._activeInHierarchy) continue;
-            var hit = RaycastNode(ch, ch.localMatrix * world, point);
+            var hit = RaycastNode(ch, local);
             if (hit != null) return hit;
         }
         if (!inside) return null;
@@ -108,6 +104,23 @@ public sealed class UiEventSystem
         for (int i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
         return null;
+    }
+
+    /// <summary>The inverse of the node's local transform (scale, then rotate, then translate).</summary>
+    private static bool ToLocal(Node n, Vector2 p, out Vector2 local)
+    {
+        p.X -= n._localPosition.X;
+        p.Y -= n._localPosition.Y;
+        if (n._rotation != 0)
+        {
+            float r = -n._rotation * (MathF.PI / 180f);
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            p = new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        }
+        var scale = n._localScale;
+        if (scale.X == 0 || scale.Y == 0) { local = default; return false; }
+        local = new Vector2(p.X / scale.X, p.Y / scale.Y);
+        return true;
     }
 
     private static bool HasActiveMask(Node n)
