@@ -13,7 +13,7 @@ internal static class SceneFactory
         switch (name)
         {
             case "render-fixture": RenderFixtureScene.Build(engine); return null;
-            default: DemoScene.Build(engine); return null;
+            default: DemoScene.Build(engine, assets); return null;
         }
     }
 }

@@ -36,6 +36,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         _assetRoot = assetRoot;
         _log = log;
         _clock = clock;
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         hasDevice = Raylib.IsAudioDeviceReady();
         if (!hasDevice) _log.Line("audio: no output device; sounds play silently");

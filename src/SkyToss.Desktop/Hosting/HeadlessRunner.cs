@@ -12,8 +12,9 @@ internal static class HeadlessRunner
         if (session.script != null) host.script.Add(session.script);
         int frames = session.options.frames ?? 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        host.RunFrames(frames);
-        session.log.Line($"headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
+        int run = 0;
+        while (run < frames && !engine.quitRequested) { host.Step(); run++; }
+        session.log.Line($"headless: {run} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
         return 0;
     }
 }

@@ -26,7 +26,10 @@ internal sealed class WindowHost
     {
         var o = _session.options;
         var log = _session.log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var phases = Stopwatch.StartNew();
+        double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
         if (!Raylib.IsWindowReady())
@@ -39,6 +42,7 @@ internal sealed class WindowHost
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        double windowMs = phases.Elapsed.TotalMilliseconds;
         var fonts = LoadFonts(view.height, log);
         var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
@@ -48,11 +52,16 @@ internal sealed class WindowHost
         var input = new RaylibInput();
         try
         {
+            double audioMs = phases.Elapsed.TotalMilliseconds;
             var engine = _session.Start(view.width, view.height);
+            double sceneMs = phases.Elapsed.TotalMilliseconds;
             PrepareFonts(fonts, engine);
+            double fontsMs = phases.Elapsed.TotalMilliseconds;
             var renderer = new SceneRenderer(textures, fonts);
             renderer.Preload(engine, _session.assets);
-            Loop(engine, renderer, input, audio);
+            log.Line($"start-up: runtime {sinceLaunch:0} ms, window {windowMs:0} ms, fonts and audio +{audioMs - windowMs:0} ms, "
+                + $"scene +{sceneMs - audioMs:0} ms, glyph atlases +{fontsMs - sceneMs:0} ms, textures +{phases.Elapsed.TotalMilliseconds - fontsMs:0} ms");
+            Loop(engine, renderer, input, audio, fonts);
         }
         finally
         {
@@ -65,7 +74,7 @@ internal sealed class WindowHost
         return 0;
     }
 
-    private void Loop(Engine engine, SceneRenderer renderer, RaylibInput input, RaylibAudio audio)
+    private void Loop(Engine engine, SceneRenderer renderer, RaylibInput input, RaylibAudio audio, FontLibrary fonts)
     {
         var o = _session.options;
         var clock = Stopwatch.StartNew();
@@ -91,6 +100,7 @@ internal sealed class WindowHost
 
             var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.screen.SetSize(view.width, view.height);
+            KeepFontsSharp(fonts, view.height);
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
@@ -98,7 +108,7 @@ internal sealed class WindowHost
             audio.Update();
 
             frame++;
-            bool lastFrame = o.frames is int n && frame >= n;
+            bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(engine, view);
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
@@ -110,16 +120,20 @@ internal sealed class WindowHost
             if (first)
             {
                 first = false;
+                _allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 _session.log.Line($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after process start");
             }
             if (lastFrame) break;
             Pace(engine, end - start);
         }
+        if (frame > 1)
+            _session.log.Line($"allocated {GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSteadyStart} bytes over {frame - 1} frames after the first");
     }
 
     private bool _screenshotRequested;
     private int _displayRate;
+    private long _allocatedAtSteadyStart;
 
     private void HandleHostKeys(Engine engine)
     {
@@ -175,6 +189,16 @@ internal sealed class WindowHost
         }
     }
 
+    /// <summary>Rasterise big enough for the largest texts at this game height; smaller ones use the mipmaps.</summary>
+    private static int FontPixels(int viewHeight) => Math.Clamp(viewHeight / 12, 48, 160);
+
+    /// <summary>Re-rasterises the fonts when the game's height changed enough to blur or waste the atlases.</summary>
+    private static void KeepFontsSharp(FontLibrary fonts, int viewHeight)
+    {
+        int want = FontPixels(viewHeight);
+        if (Math.Abs(want - fonts.basePx) * 4 >= fonts.basePx) fonts.Rescale(want);
+    }
+
     private static FontLibrary LoadFonts(int viewHeight, ILog log)
     {
         var found = FontLocator.Find("en", "th", "zh-cn");
@@ -187,9 +211,7 @@ internal sealed class WindowHost
             if (file != null) files.Add(file);
             else log.Line($"fonts: cannot use {hit.path}: {why}");
         }
-        // Rasterise big enough for the largest texts at this window size; scaled down with mipmaps.
-        int basePx = Math.Clamp(viewHeight / 12, 48, 160);
-        return new FontLibrary(files, basePx, log);
+        return new FontLibrary(files, FontPixels(viewHeight), log);
     }
 
     /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table, in one atlas build.</summary>

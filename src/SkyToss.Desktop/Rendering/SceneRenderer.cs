@@ -16,15 +16,9 @@ internal sealed class SceneRenderer
 {
     private struct SpriteEntry
     {
-        public int order, sequence;
+        public int order;
         public float alpha;
         public SpriteRenderer renderer;
-    }
-
-    private sealed class ByOrder : IComparer<SpriteEntry>
-    {
-        public static readonly ByOrder instance = new();
-        public int Compare(SpriteEntry x, SpriteEntry y) => x.order != y.order ? x.order.CompareTo(y.order) : x.sequence.CompareTo(y.sequence);
     }
 
     private static readonly Raylib_cs.Color BarColor = new(14, 17, 24, 255);
@@ -101,24 +95,39 @@ internal sealed class SceneRenderer
     private void DrawWorld(Engine engine)
     {
         _sprites.Clear();
-        int seq = 0;
         var roots = engine.roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], 1, ref seq);
-        _sprites.Sort(ByOrder.instance);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], 1);
+        SortStable();
         for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i].renderer, _sprites[i].alpha);
         _sprites.Clear();
     }
 
-    private void Collect(Node node, float alpha, ref int seq)
+    /// <summary>
+    /// Insertion sort by sorting order: stable, so equal orders keep hierarchy order, and next to free
+    /// on a scene that is mostly in order already (no comparer delegate is made per frame either).
+    /// </summary>
+    private void SortStable()
+    {
+        for (int i = 1; i < _sprites.Count; i++)
+        {
+            var e = _sprites[i];
+            int j = i - 1;
+            if (_sprites[j].order <= e.order) continue;
+            while (j >= 0 && _sprites[j].order > e.order) { _sprites[j + 1] = _sprites[j]; j--; }
+            _sprites[j + 1] = e;
+        }
+    }
+
+    private void Collect(Node node, float alpha)
     {
         if (!node.activeInHierarchy) return;
         alpha *= GroupAlpha(node);
         var comps = node.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is SpriteRenderer r && r.enabled && r.sprite != null)
-                _sprites.Add(new SpriteEntry { order = r.sortingOrder, sequence = seq++, alpha = alpha, renderer = r });
+                _sprites.Add(new SpriteEntry { order = r.sortingOrder, alpha = alpha, renderer = r });
         var children = node.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha, ref seq);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], alpha);
     }
 
     /// <summary>The alpha of the node's own enabled canvas groups (ancestors are multiplied in on the way down).</summary>

@@ -71,14 +71,8 @@ internal sealed class TextureCache : IDisposable
             texture.width = img.Width;
             texture.height = img.Height;
         }
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        var gpu = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
         // Sprites are drawn smaller than their pixels as often as not; mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        var gpu = MipmappedUpload.FromImage(img);
         return gpu;
     }
 

@@ -78,12 +78,7 @@ internal sealed class FontFace : IDisposable
         Rectangle* recs = null;
         // Padding keeps neighbours out of the smaller mip levels.
         var img = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, basePx, 6, 1);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var tex = SkyToss.Desktop.Rendering.MipmappedUpload.FromImage(img);
         Adopt(glyphs, recs, points.Length, tex);
         Raylib.UnloadFontData(glyphs, points.Length);
         Raylib.MemFree(recs);

@@ -18,6 +18,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     }
 
     private readonly List<FontFace> _faces = new();
+    private readonly List<FontFile> _files = new();
     private readonly FontFace? _builtin;
     private readonly HashSet<int> _requested = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
@@ -32,7 +33,9 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     public FontLibrary(IEnumerable<FontFile> files, int basePx, ILog log)
     {
         _log = log;
-        foreach (var f in files) _faces.Add(new FontFace(f, basePx));
+        _files.AddRange(files);
+        this.basePx = basePx;
+        foreach (var f in _files) _faces.Add(new FontFace(f, basePx));
         if (_faces.Count == 0)
         {
             _builtin = FontFace.Builtin();
@@ -51,6 +54,21 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     }
 
     public IReadOnlyList<FontFace> faces => _faces;
+
+    /// <summary>Pixel size the atlases are rasterised at.</summary>
+    public int basePx { get; private set; }
+
+    /// <summary>Rasterises every atlas anew at another size (the window grew or shrank a lot).</summary>
+    public void Rescale(int newBasePx)
+    {
+        if (newBasePx == basePx || _builtin != null) return;
+        basePx = newBasePx;
+        foreach (var f in _faces) f.Dispose();
+        _faces.Clear();
+        foreach (var f in _files) _faces.Add(new FontFace(f, newBasePx));
+        _dirty = true;
+        Rebuild();
+    }
 
     /// <summary>Line height in em.</summary>
     public float lineEm => _lineEm;

@@ -2,15 +2,17 @@ using SkyToss.Platform;
 
 namespace SkyToss;
 
-/// <summary>Counts the demo button's clicks into a text.</summary>
+/// <summary>Counts the demo button's clicks into a text, with a click sound.</summary>
 public sealed class DemoClickCounter : Component
 {
     public Text? countText;
+    public AudioSource? sound;
     public int clicks;
 
     public void Count()
     {
         clicks++;
+        sound?.Play();
         if (countText != null) countText.text = "Clicks: " + clicks;
     }
 }

@@ -9,7 +9,8 @@ namespace SkyToss;
 /// </summary>
 public static class DemoScene
 {
-    public static void Build(Engine e)
+    /// <param name="assets">When given, the game's art and a click sound are used where their files exist.</param>
+    public static void Build(Engine e, Assets? assets = null)
     {
         var white = GeneratedTextures.Solid("generated/white", 4, Color.white);
         var ball = GeneratedTextures.Disk("generated/ball", 128, Color.FromHex("#FFB347"), Color.FromHex("#F0642A"), Color.FromHex("#7A2E12"), 0.08f);
@@ -29,7 +30,15 @@ public static class DemoScene
         Renderer(e, "Hill_Near", disk, Color.FromHex("#4FA653"), -1, new Vector2(-2.4f, -4.4f), new Vector2(5f, 3.4f));
         Renderer(e, "Ground", pixel, Color.FromHex("#3D8B40"), 0, new Vector2(0, -5.2f), new Vector2(12, 3.4f));
         var shadow = Renderer(e, "Shadow", disk, new Color(0, 0, 0, 0.25f), 1, new Vector2(-1.6f, -3.55f), new Vector2(1.3f, 0.3f));
-        var ballRenderer = Renderer(e, "Ball", new Sprite("ball", ball), Color.white, 2, new Vector2(-1.6f, -2.9f), new Vector2(1.2f, 1.2f));
+        var target = Art(assets, "sprites/target/panda_rise");
+        var ballRenderer = Renderer(e, "Ball", target ?? new Sprite("ball", ball), Color.white, 2, new Vector2(-1.6f, -2.9f), new Vector2(1.2f, 1.2f));
+        if (Art(assets, "sprites/world/trees") is { } trees)
+            Renderer(e, "Trees", trees, Color.white, -1, new Vector2(0, -3.2f), new Vector2(5.7f, 5.7f * 260 / 1080));
+        if (Art(assets, "sprites/source/farmer_rest") is { } farmer)
+        {
+            var thrower = Renderer(e, "Thrower", farmer, Color.white, 2, new Vector2(1.5f, -2.8f), new Vector2(1.5f, 1.8f));
+            thrower.flipX = true;
+        }
 
         var canvasNode = e.CreateNode("Canvas");
         canvasNode.AddComponent<RectTransform>();
@@ -82,6 +91,12 @@ public static class DemoScene
         button.targetGraphic = btn;
         button.pressedColor = new Color(0.7f, 0.7f, 0.7f, 1);
         button.onClick.AddPersistentListener(counter.Count);
+        if (assets != null && File.Exists(assets.PathOf("sounds/Effect/ButtonDefault", ".wav")))
+        {
+            var sound = btn.node.AddComponent<AudioSource>();
+            sound.clip = assets.Clip("sounds/Effect/ButtonDefault");
+            counter.sound = sound;
+        }
 
         var motion = canvasNode.AddComponent<DemoMotion>();
         motion.ball = ballRenderer.node;
@@ -90,6 +105,9 @@ public static class DemoScene
         motion.percent = percent;
         motion.ticker = tickerText.rectTransform;
     }
+
+    private static Sprite? Art(Assets? assets, string name) =>
+        assets != null && File.Exists(assets.PathOf(name, ".png")) ? assets.Sprite(name) : null;
 
     private static SpriteRenderer Renderer(Engine e, string name, Sprite sprite, Color color, int order, Vector2 at, Vector2 size)
     {

@@ -33,6 +33,12 @@ public sealed class Engine
     /// <summary>The UI canvas (one per scene).</summary>
     public Canvas? canvas;
 
+    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame (drawn, and saved when a screenshot is due).</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (the player quit from the menu).</summary>
+    public void Quit() => quitRequested = true;
+
     /// <summary>The UI hit test and pointer routing; runs at the start of each frame, before Update.</summary>
     public readonly UiEventSystem eventSystem;
 

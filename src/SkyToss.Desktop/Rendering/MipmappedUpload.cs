@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace SkyToss.Desktop.Rendering;
+
+/// <summary>
+/// Uploads premultiplied RGBA pixels with a full mip chain made here by 2 × 2 box filtering. Made on
+/// the CPU because a software GL (a virtual display) builds mipmaps of odd-sized textures very
+/// slowly, and because Raylib's own image mipmaps treat the colour as straight alpha, which brightens
+/// premultiplied edges.
+/// </summary>
+internal static class MipmappedUpload
+{
+    public static unsafe Texture2D Upload(byte* rgba, int width, int height)
+    {
+        int levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var all = new byte[total];
+        fixed (byte* dst = all)
+        {
+            Buffer.MemoryCopy(rgba, dst, total, (long)width * height * 4);
+            byte* src = dst;
+            byte* next = dst + (long)width * height * 4;
+            int sw = width, sh = height;
+            for (int level = 1; level < levels; level++)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                for (int y = 0; y < dh; y++)
+                {
+                    int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                        byte* a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                        byte* c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                        byte* o = next + (y * dw + x) * 4;
+                        for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
+                    }
+                }
+                src = next;
+                next += (long)dw * dh * 4;
+                sw = dw; sh = dh;
+            }
+            uint id = Rlgl.LoadTexture(dst, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+    }
+
+    /// <summary>Converts an image to premultiplied RGBA, uploads it with mipmaps, unloads the image; trilinear filtering.</summary>
+    public static unsafe Texture2D FromImage(Raylib_cs.Image img)
+    {
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref img);
+        var tex = Upload((byte*)img.Data, img.Width, img.Height);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+}
