@@ -1,0 +1,64 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// The rating popup "Rate": five stars, one choice. A choice lights the stars up to the one chosen,
+/// records it, opens the store page for five stars, counts the rating in the player record (which
+/// stops further offers) and plays the popup's closing animation two seconds later.
+/// </summary>
+public sealed class RatePanel : Component
+{
+    public delegate void Function();
+
+    public const string AnimStateParameter = "AnimState";
+    public const string RatedCounter = "EvaluateState";
+    public const string CloseJobName = "CloseRate_0";
+
+    public Sprite? yellowStar;
+    public List<Image> starList = new();
+    public bool canSelect = true;
+    public Animator? switchAnim;
+    public Function? nextFunction;
+
+    private static Services services => Engine.current!.services;
+
+    protected internal override void OnEnable()
+    {
+        services.bridge.Call(TesselAdsInstance.HideNativeAdCommand, "");
+        canSelect = true;
+    }
+
+    public void OnStar(Image img)
+    {
+        services.log.Line(canSelect ? "True" : "False");
+        if (!canSelect) return;
+        int k = starList.IndexOf(img);
+        // A button bound to an image that is not one of the stars is a set-up slip: no choice made.
+        if (k < 0) return;
+        canSelect = false;
+        for (int i = 0; i <= k; i++)
+            if (starList[i] != null) starList[i].sprite = yellowStar;
+        services.bridge.Call(TesselAdsInstance.UsageEventCommand, "star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (k > 3) services.bridge.CallNative(TesselNativeInstance.OpenRatingPageCommand, "");
+        switchAnim?.SetInteger(AnimStateParameter, 2);
+        Public_Ctrl.instance.WaitTimeToDo(2, 0, CloseJobName, () => switchAnim?.SetInteger(AnimStateParameter, 1));
+        var user = User_Ctrl.instance;
+        if (user == null) return;
+        user.user_Data.stringIntGroup.Add(RatedCounter, 1);
+        User_Ctrl.SaveData();
+    }
+
+    public void OnClose()
+    {
+        if (!canSelect) return;
+        canSelect = false;
+        switchAnim?.SetInteger(AnimStateParameter, 1);
+    }
+
+    /// <summary>Bound by the popup to the end of its closing animation.</summary>
+    public void AfterRate() => afterRate?.Invoke();
+
+    /// <summary>What closing the popup means; set up together with the popup manager.</summary>
+    public static Action? afterRate;
+}
