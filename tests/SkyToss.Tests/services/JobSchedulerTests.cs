@@ -353,6 +353,8 @@ public class JobSchedulerTests
     public void Run_time_adds_the_scaled_steps()
     {
         var f = new JobHostFixture();
+        // The clock is static and other tests leave it large, where a float step loses digits.
+        Public_Ctrl.runTime = 0;
         float start = Public_Ctrl.runTime;
         f.engine.time.timeScale = 0.5f;
         f.Frames(4);
