@@ -54,6 +54,22 @@ public class UiHitTestTests
         Assert.Same(masked.GetComponent<Image>(), At(0, -500 + 180));
     }
 
+    [Theory]
+    [InlineData(0f, 80f, true)]    // along the rotated bar
+    [InlineData(80f, 0f, false)]   // where the bar would be unrotated
+    [InlineData(0f, 190f, true)]   // the parent's scale of 2 doubles the bar's reach
+    [InlineData(0f, 210f, false)]
+    public void Rotation_and_scale_down_the_chain_shape_the_hit_area(float x, float y, bool hits)
+    {
+        var ui = new UiFixture(withCamera: true);
+        var holder = ui.Box("Holder", ui.root, Vector2.Zero, new Vector2(10, 10));
+        holder.localScale = new Vector3(2, 2, 1);
+        var bar = ui.Box("Bar", holder, Vector2.Zero, new Vector2(200, 20));
+        bar.localRotation = 90;
+        var image = bar.AddComponent<Image>();
+        Assert.Equal(hits, ui.engine.eventSystem.Raycast(ui.Screen(new Vector2(x, y))) == image);
+    }
+
     [Fact]
     public void Clicks_and_pointer_over_ui_are_settled_before_update_and_a_press_elsewhere_is_the_game_s()
     {
@@ -87,5 +103,18 @@ public class UiHitTestTests
         mask.SetActive(false);
         ui.Click(new Vector2(100, 0));
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_destroyed_canvas_leaves_the_engine_and_the_pointer_test_without_ui()
+    {
+        var (ui, _, front, _, _) = Scene(false);
+        Assert.True(ui.engine.input.IsPointerOverUI(ui.Screen(new Vector2(100, 0))));
+        ui.engine.Destroy(ui.root);
+        ui.Frame();
+        Assert.Null(ui.engine.canvas);
+        Assert.False(ui.engine.input.IsPointerOverUI(ui.Screen(new Vector2(100, 0))));
+        ui.Click(new Vector2(100, 0)); // no canvas: nothing to route, nothing breaks
+        Assert.True(front.node.isDestroyed);
     }
 }
