@@ -67,6 +67,13 @@ public sealed class ButtonData : Component
         });
     }
 
+    /// <summary>Stops the size effect and sets the scale at once.</summary>
+    public void SetSizeNow(float size)
+    {
+        if (_sizeAnimeName != null && Public_Ctrl.hasInstance) Public_Ctrl.instance.StopIE(_sizeAnimeName);
+        node.localScale = new Vector3(size, size, size);
+    }
+
     protected internal override void OnCopied(CopyMap map)
     {
         // A copy runs its own effect under its own name.

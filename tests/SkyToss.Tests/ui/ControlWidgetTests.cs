@@ -182,6 +182,26 @@ public class ControlWidgetTests
         Assert.Equal(1f, n.localScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(false)] // the button goes grey while held
+    [InlineData(true)]  // its panel closes while held
+    public void A_held_button_never_stays_small(bool hide)
+    {
+        var f = new Fixture();
+        var n = f.Box("Buy_Button", new Vector2(200, 80), new Vector2(0, 300));
+        var button = n.AddComponent<Button>();
+        n.AddComponent<ButtonData>();
+        n.AddComponent<ButtonPressScale>();
+        f.Press(new Vector2(0, 300));
+        f.Frames(0.1f);
+
+        if (hide) n.SetActive(false); else button.interactable = false;
+        f.Release(new Vector2(0, 300));
+        f.Frames(0.2f);
+
+        Assert.Equal(Vector3.One, n.localScale);
+    }
+
     [Fact]
     public void SliderEvent_reports_the_press_each_movement_and_ends_a_drag_twice_with_the_current_value()
     {
