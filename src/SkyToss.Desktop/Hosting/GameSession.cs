@@ -27,7 +27,10 @@ internal sealed class GameSession : IDisposable
         script = scriptEvents;
 
         services.log = log;
-        services.random = new SeededRandom(options.seed ?? Environment.TickCount);
+        int seed = options.seed ?? Environment.TickCount;
+        services.random = new SeededRandom(seed);
+        // A run from the clock's seed can be replayed with --seed.
+        if (options.seed == null) log.Line($"seed {seed}");
         services.store = OpenStore();
     }
 

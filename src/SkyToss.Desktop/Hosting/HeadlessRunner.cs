@@ -7,7 +7,9 @@ internal static class HeadlessRunner
 {
     public static int Run(GameSession session)
     {
-        var engine = session.Start(1080, 1920);
+        // The screen is the window's would-be size, so pointer points and screen rates match a windowed run.
+        var v = ViewportFit.For(session.options.windowWidth, session.options.windowHeight);
+        var engine = session.Start(v.width, v.height);
         var host = new HeadlessHost(engine);
         if (session.script != null) host.script.Add(session.script);
         int frames = session.options.frames ?? 0;

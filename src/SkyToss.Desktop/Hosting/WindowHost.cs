@@ -106,13 +106,14 @@ internal sealed class WindowHost
             HandleHostKeys(engine);
             engine.Frame(step);
             audio.Update();
+            ApplyVSync(engine.time.vSyncCount);
 
             frame++;
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(engine, view);
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
-            if (lastFrame && o.screenshot != null) SaveScreenshot(o.screenshot);
+            if (lastFrame && o.screenshot != null) { SaveScreenshot(o.screenshot); _shotTaken = true; }
             Raylib.EndDrawing();
 
             double end = clock.Elapsed.TotalSeconds;
@@ -127,6 +128,14 @@ internal sealed class WindowHost
             if (lastFrame) break;
             Pace(engine, end - start);
         }
+        if (o.screenshot != null && !_shotTaken && frame > 0)
+        {
+            // Closed by the player: the state is that of the last frame, so drawing it again shows that frame.
+            Raylib.BeginDrawing();
+            renderer.Draw(engine, ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            SaveScreenshot(o.screenshot);
+            Raylib.EndDrawing();
+        }
         if (frame > 1)
             _session.log.Line($"allocated {GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSteadyStart} bytes over {frame - 1} frames after the first");
     }
@@ -134,6 +143,18 @@ internal sealed class WindowHost
     private bool _screenshotRequested;
     private int _displayRate;
     private long _allocatedAtSteadyStart;
+    private bool _shotTaken;
+    private int _vSyncApplied = -1;
+
+    /// <summary>Follows the game's vertical-sync setting (0 = off, else every blank).</summary>
+    private void ApplyVSync(int count)
+    {
+        int want = count > 0 ? 1 : 0;
+        if (want == _vSyncApplied) return;
+        _vSyncApplied = want;
+        if (want == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     private void HandleHostKeys(Engine engine)
     {
