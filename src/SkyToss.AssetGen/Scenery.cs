@@ -253,7 +253,7 @@ internal static class Scenery
         c.DrawOval(new SKRect(260, 10, 380, 44), halo);
     }
 
-    private static void Parachute(SKCanvas c)
+    internal static void Parachute(SKCanvas c)
     {
         using var line = Stroke(Outline, 3);
         foreach (var x in new[] { 30f, 110f, 210f, 290f }) c.DrawLine(x, 130, 160, 270, line);
