@@ -39,6 +39,7 @@ internal sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
+        SetIcon();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -101,6 +102,10 @@ internal sealed class WindowHost
             var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.screen.SetSize(view.width, view.height);
             KeepFontsSharp(fonts, view.height);
+            bool focused = Raylib.IsWindowFocused();
+            // Keys and buttons held while the focus leaves would never see their release.
+            if (_focused && !focused) input.ReleaseAll(engine.input);
+            _focused = focused;
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
@@ -144,7 +149,19 @@ internal sealed class WindowHost
     private int _displayRate;
     private long _allocatedAtSteadyStart;
     private bool _shotTaken;
+    private bool _focused = true;
     private int _vSyncApplied = -1;
+
+    private void SetIcon()
+    {
+        if (_session.assetRoot == null) return;
+        var path = Path.Combine(_session.assetRoot, "sprites", "target", "panda_rest.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     /// <summary>Follows the game's vertical-sync setting (0 = off, else every blank).</summary>
     private void ApplyVSync(int count)
