@@ -16,6 +16,17 @@ public static class GeneratedTextures
         return t;
     }
 
+    /// <summary>Four flat quadrants (as seen: top-left, top-right, bottom-left, bottom-right), to check orientation.</summary>
+    public static Texture Quadrants(string name, int size, Color topLeft, Color topRight, Color bottomLeft, Color bottomRight)
+    {
+        var t = new Texture(name, size, size) { pixels = new byte[size * size * 4] };
+        int half = size / 2;
+        for (int y = 0; y < size; y++) // rows from the top
+        for (int x = 0; x < size; x++)
+            Put(t.pixels, y * size + x, y < half ? (x < half ? topLeft : topRight) : (x < half ? bottomLeft : bottomRight), 1);
+        return t;
+    }
+
     /// <summary>A disk with a vertical gradient (light at the top) and an outline ring.</summary>
     public static Texture Disk(string name, int size, Color top, Color bottom, Color outline, float outlineFraction)
     {

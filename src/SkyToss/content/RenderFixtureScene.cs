@@ -5,7 +5,7 @@ namespace SkyToss;
 /// <summary>
 /// A still scene of flat colours at known places, for the windowed smoke test to check pixels of a
 /// screenshot: sorting order and its ties, sprite tint and flip, a UI image with colour × tint, a
-/// quarter radial fill, a rotated square, a clipping mask, an inactive node and a disabled image; a plain and a rich text.
+/// quarter radial fill, a rotated square, a clipping mask, an inactive node and a disabled image; a plain and a rich text; a texture's orientation upright and mirrored.
 /// At 540 × 960 one world unit is 96 pixels and one canvas unit half a pixel.
 /// </summary>
 public static class RenderFixtureScene
@@ -28,6 +28,14 @@ public static class RenderFixtureScene
         World(e, "Tie_First", sprite, new Color(0, 1, 1), 0, new Vector2(1.5f, 2));
         World(e, "Tie_Second", sprite, new Color(1, 0, 0), 0, new Vector2(1.5f, 2));
 
+        // Orientation: the same quadrant texture upright in the UI and mirrored in the world.
+        var quadrants = new Sprite("quadrants", GeneratedTextures.Quadrants("generated/fixture-quadrants", 8,
+            new Color(1, 0, 0), new Color(0, 1, 0), new Color(0, 0, 1), Color.white));
+        World(e, "Mirrored_Quadrants", quadrants, Color.white, 0, new Vector2(1.5625f, -4.479f));
+        var mirrored = e.FindRoot("Mirrored_Quadrants")!.GetComponent<SpriteRenderer>()!;
+        mirrored.drawSize = new Vector2(1.25f, 0.625f);
+        mirrored.flipX = true;
+
         var canvasNode = e.CreateNode("Canvas");
         canvasNode.AddComponent<RectTransform>();
         canvasNode.AddComponent<Canvas>();
@@ -42,6 +50,9 @@ public static class RenderFixtureScene
         radial.fillOrigin = 2;
         radial.fillClockwise = true;
         radial.fillAmount = 0.25f;
+
+        var upright = Ui(canvasNode, "Quadrant_Image", new Vector2(-300, -860), new Vector2(240, 120));
+        upright.sprite = quadrants;
 
         var rotated = Ui(canvasNode, "Rotated_Image", new Vector2(0, 20), new Vector2(200, 200));
         rotated.color = new Color(1, 0.5f, 0);

@@ -48,6 +48,12 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
             ("masked child clipped left of the mask", 120, 830, Background),
             ("masked child clipped above the mask", 270, 790, Background),
             ("inactive node and disabled image are not drawn", 270, 180, Background),
+            ("UI texture upright: top-left", 70, 890, (255, 0, 0)),
+            ("UI texture upright: top-right", 170, 890, (0, 255, 0)),
+            ("UI texture upright: bottom-left", 70, 930, (0, 0, 255)),
+            ("mirrored sprite: top-left", 370, 890, (0, 255, 0)),
+            ("mirrored sprite: top-right", 470, 890, (255, 0, 0)),
+            ("mirrored sprite: bottom-left", 370, 930, (255, 255, 255)),
         };
         foreach (var (what, x, y, rgb) in cases) AssertNear(png, x, y, rgb, what);
 
