@@ -50,8 +50,11 @@ internal sealed class FontFace : IDisposable
         basePx = builtin.BaseSize;
         emPx = builtin.BaseSize;
         ascentPx = builtin.BaseSize * 0.8f;
-        _ownsTexture = false;
-        Adopt(builtin.Glyphs, builtin.Recs, builtin.GlyphCount, builtin.Texture);
+        // Its texture is straight alpha with white in the transparent pixels; the renderer blends
+        // premultiplied, so draw from a premultiplied copy of it.
+        var copy = SkyToss.Desktop.Rendering.MipmappedUpload.FromImage(Raylib.LoadImageFromTexture(builtin.Texture));
+        _ownsTexture = true;
+        Adopt(builtin.Glyphs, builtin.Recs, builtin.GlyphCount, copy);
     }
 
     public bool Covers(int cp) => file?.Has(cp) ?? (cp >= 32 && cp < 127);
