@@ -68,7 +68,7 @@ internal static class UiBadges
         }
 
         var outer = new SKRect(Cx - 100, Cy - 100, Cx + 100, Cy + 100);
-        using var rosette = Scallops(88, 13, 20);
+        using var rosette = Scallops(92, 12, 22);
         if (rainbow)
         {
             using var sweep = new SKPaint
@@ -88,21 +88,21 @@ internal static class UiBadges
         c.Save();
         c.ClipPath(rosette, antialias: true);
         using (var pleat = Stroke(new SKColor(0, 0, 0, 40), 3))
-            for (int i = 0; i < 20; i++)
+            for (int i = 0; i < 22; i++)
             {
-                float a = (i + 0.5f) * 2 * MathF.PI / 20;
-                c.DrawLine(Cx + MathF.Cos(a) * 66, Cy + MathF.Sin(a) * 66, Cx + MathF.Cos(a) * 104, Cy + MathF.Sin(a) * 104, pleat);
+                float a = (i + 0.5f) * 2 * MathF.PI / 22;
+                c.DrawLine(Cx + MathF.Cos(a) * 76, Cy + MathF.Sin(a) * 76, Cx + MathF.Cos(a) * 106, Cy + MathF.Sin(a) * 106, pleat);
             }
         c.Restore();
 
         // The centre: a raised disc, plain so the height reads on it.
-        var disc = new SKRect(Cx - 66, Cy - 66, Cx + 66, Cy + 66);
+        var disc = new SKRect(Cx - 68, Cy - 68, Cx + 68, Cy + 68);
         SKColor inner = cosmic ? Hex("#5A4BB0") : rainbow ? Hex("#FFFFFF") : Mix(color, SKColors.White, 0.35f);
         using (var ring = Fill(cosmic ? Hex("#FFC233") : Shade(rainbow ? Hex("#FFCA3A") : color, 0.8f)))
-            Shape(c, Circle(Cx, Cy, 66), ring);
+            Shape(c, Circle(Cx, Cy, 76), ring);
         using (var df = Vertical(disc, Mix(inner, SKColors.White, 0.25f), Shade(inner, 0.92f)))
-            Shape(c, Circle(Cx, Cy, 56), df, 4);
-        Glint(c, Cx - 28, Cy - 32, 14);
+            Shape(c, Circle(Cx, Cy, 66), df, 4);
+        Glint(c, Cx - 34, Cy - 42, 12);
         if (cosmic)
         {
             using var star = Fill(new SKColor(255, 255, 255, 200));
@@ -112,8 +112,8 @@ internal static class UiBadges
         // A little star on top: tiers from gold up wear one.
         if (tier >= 2)
         {
-            using var star = Rounded(Characters.Star(Cx, Cy - 90, 18, 8), 2);
-            using var sf = Ball(new SKRect(Cx - 18, Cy - 108, Cx + 18, Cy - 72), Hex("#FFE066"));
+            using var star = Rounded(Characters.Star(Cx, Cy - 92, 17, 7.5f), 2);
+            using var sf = Ball(new SKRect(Cx - 17, Cy - 109, Cx + 17, Cy - 75), Hex("#FFE066"));
             Shape(c, star, sf, 5);
         }
     }

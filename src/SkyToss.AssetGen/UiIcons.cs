@@ -36,8 +36,7 @@ internal static class UiIcons
     private static void Voice(SKCanvas c, bool on)
     {
         var tint = on ? SKColors.White : Off;
-        float dx = on ? 0 : 12;
-        using var speaker = Rounded(Polygon((20 + dx, 48), (42 + dx, 48), (68 + dx, 24), (68 + dx, 104), (42 + dx, 80), (20 + dx, 80)), 7);
+        using var speaker = Rounded(Polygon((20, 48), (42, 48), (68, 24), (68, 104), (42, 80), (20, 80)), 7);
         using (var f = Vertical(new SKRect(0, 24, 0, 104), tint, Shade(tint, 0.86f))) Shape(c, speaker, f);
         if (on)
         {
@@ -46,7 +45,14 @@ internal static class UiIcons
             InkLine(c, small, SKColors.White, 9);
             InkLine(c, big, SKColors.White, 9);
         }
-        else Slash(c);
+        else
+        {
+            // Muted: a red cross where the sound waves were.
+            using var cross = new SKPath();
+            cross.MoveTo(82, 48); cross.LineTo(110, 80);
+            cross.MoveTo(110, 48); cross.LineTo(82, 80);
+            InkLine(c, cross, No, 10);
+        }
     }
 
     private static void Vibration(SKCanvas c, bool on)
@@ -116,15 +122,21 @@ internal static class UiIcons
         using (var f = Vertical(new SKRect(0, 22, 0, 106), SKColors.White, Hex("#E3E9F5"))) Shape(c, tri, f);
     }
 
-    /// <summary>A film-like play badge: what a free offer is paid with.</summary>
+    /// <summary>A strip of film with a play mark: what a free offer is paid with.</summary>
     private static void Video(SKCanvas c)
     {
-        var box = new SKRect(14, 28, 114, 100);
-        using var body = RoundRect(box, 20);
-        using (var f = Vertical(box, Hex("#FF7A8A"), Hex("#E8334F"))) Shape(c, body, f);
-        Sheen(c, body, new SKRect(24, 34, 104, 58), 110);
-        using var tri = Rounded(Polygon((52, 44), (82, 64), (52, 84)), 5);
-        using (var w = Fill(SKColors.White)) Shape(c, tri, w, 4);
+        var box = new SKRect(14, 26, 114, 102);
+        using var body = RoundRect(box, 16);
+        using (var f = Vertical(box, Hex("#B48CFF"), Hex("#7B4FD6"))) Shape(c, body, f);
+        using (var hole = Fill(new SKColor(0x3A, 0x2A, 0x3F, 200)))
+            for (int i = 0; i < 5; i++)
+            {
+                float x = 27 + i * 18.5f;
+                c.DrawRoundRect(new SKRect(x - 5, 32, x + 5, 40), 2.5f, 2.5f, hole);
+                c.DrawRoundRect(new SKRect(x - 5, 88, x + 5, 96), 2.5f, 2.5f, hole);
+            }
+        using var tri = Rounded(Polygon((52, 47), (82, 64), (52, 81)), 5);
+        using (var w = Vertical(new SKRect(0, 47, 0, 81), SKColors.White, Hex("#E3E9F5"))) Shape(c, tri, w, 4);
     }
 
     /// <summary>A white cartoon glove pointing up and to the right (the game mirrors it for the other side).</summary>

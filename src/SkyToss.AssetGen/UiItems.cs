@@ -29,11 +29,13 @@ internal static class UiItems
 
     private static void RocketBoot(SKCanvas c)
     {
+        // The boot sits high so the jets have room below it.
+        c.Translate(0, -10);
         // Jets under the sole, drawn first so the sole covers their roots.
         using (var outer = Vertical(new SKRect(0, 108, 0, 158), Hex("#FF5A2E"), Hex("#FFB627")))
         using (var inner = Vertical(new SKRect(0, 110, 0, 150), Hex("#FFE066"), Hex("#FFFBE0")))
         {
-            foreach (var (x, wd, h) in new[] { (56f, 36f, 48f), (94f, 30f, 38f), (124f, 20f, 26f) })
+            foreach (var (x, wd, h) in new[] { (56f, 38f, 54f), (94f, 32f, 44f), (124f, 22f, 30f) })
             {
                 using var f = Flame(x, 112, wd, h);
                 Shape(c, f, outer, 5);

@@ -24,6 +24,8 @@ internal static class UiLettering
 
     public static void Write(SpriteWriter w)
     {
+        // Another font draws other letter shapes; say which one this run used.
+        Console.WriteLine($"lettering font: {Typeface.FamilyName}");
         foreach (var (name, top, bottom) in Grades)
         {
             using var word = Letters(name, 120, 0.06f);

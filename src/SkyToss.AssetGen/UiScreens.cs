@@ -46,8 +46,8 @@ internal static class UiScreens
 
         var rnd = new Random(19);
         // Frost shards growing in from every edge.
-        using var shardFill = new SKPaint { IsAntialias = true, Color = new SKColor(245, 252, 255, 200) };
-        using var shardEdge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = new SKColor(90, 170, 230, 200), StrokeJoin = SKStrokeJoin.Round };
+        using var shardFill = new SKPaint { IsAntialias = true, Color = new SKColor(245, 252, 255, 180) };
+        using var shardEdge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = new SKColor(90, 170, 230, 170), StrokeJoin = SKStrokeJoin.Round };
         void Shard(float x, float y, float nx, float ny, float len, float width)
         {
             // A thin crystal from (x, y) on the edge towards the inward normal (nx, ny).
@@ -77,7 +77,7 @@ internal static class UiScreens
         using var flakeInk = Stroke(new SKColor(90, 170, 230, 220), 7);
         using var flakeWhite = Stroke(SKColors.White, 3.5f);
         int placed = 0;
-        while (placed < 26)
+        while (placed < 20)
         {
             float x = (float)rnd.NextDouble() * W, y = (float)rnd.NextDouble() * H;
             float ex = MathF.Min(x, W - x) / W, ey = MathF.Min(y, H - y) / H;
