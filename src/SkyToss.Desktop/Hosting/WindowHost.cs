@@ -18,7 +18,8 @@ internal sealed class WindowHost
     public const float MaxStep = 0.1f;
 
     private readonly GameSession _session;
-    private readonly FrameTimes _times = new();
+    /// <summary>Whole frames (input, game, drawing, swap) and the game's part alone.</summary>
+    private readonly FrameTimes _times = new(), _gameTimes = new();
 
     public WindowHost(GameSession session) { _session = session; }
 
@@ -71,7 +72,8 @@ internal sealed class WindowHost
             fonts.Dispose();
             Raylib.CloseWindow();
         }
-        log.Line(_times.Summary());
+        log.Line(_times.Summary("frames drawn (work, no pacing wait)"));
+        log.Line(_gameTimes.Summary("game frames (input, update, jobs, late update, animation)"));
         return 0;
     }
 
@@ -109,7 +111,9 @@ internal sealed class WindowHost
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
+            double gameStart = clock.Elapsed.TotalSeconds;
             engine.Frame(step);
+            _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
             ApplyVSync(engine.time.vSyncCount);
 
