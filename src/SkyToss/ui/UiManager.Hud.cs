@@ -1,0 +1,219 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+// Force meter and game HUD: the meter with its live and select arrows, the grade badge and hint
+// word, the start trigger, the toss blend, the seal badge and the revive countdown.
+public sealed partial class UiManager
+{
+    private readonly object?[] _forceArgs = FloatArgs(5);
+    private readonly object?[] _selectForceArgs = FloatArgs(5);
+    private readonly object?[] _tossUpBlendArgs = FloatArgs(1);
+
+    /// <summary>Places the live arrow at the current force and sizes the controllable bar.</summary>
+    public void SetForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
+    {
+        var handler = Registered("SetForceProgress") ?? Register("SetForceProgress", ForceProgressHandler("Arrow_Image"));
+        handler(PackForce(_forceArgs, value, minValue, maxValue, minRate, maxRate));
+    }
+
+    /// <summary>Places the select arrow at the force of the press and sizes the controllable bar.</summary>
+    public void SetSelectForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
+    {
+        var handler = Registered("SetSelectForceProgress") ?? Register("SetSelectForceProgress", ForceProgressHandler("SelectArrow_Image"));
+        handler(PackForce(_selectForceArgs, value, minValue, maxValue, minRate, maxRate));
+    }
+
+    public void SetSelectForceProgress(bool isSwitch) =>
+        Child(ForceCase(), "SelectArrow_Image").SetActive(isSwitch);
+
+    private static object?[] PackForce(object?[] args, float value, float minValue, float maxValue, float minRate, float maxRate)
+    {
+        ((FloatArg)args[0]!).value = value;
+        ((FloatArg)args[1]!).value = minValue;
+        ((FloatArg)args[2]!).value = maxValue;
+        ((FloatArg)args[3]!).value = minRate;
+        ((FloatArg)args[4]!).value = maxRate;
+        return args;
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ForceProgressHandler(string arrowName)
+    {
+        var forceCase = ForceCase().rectTransform!;
+        var bar = Child<RectTransform>(forceCase.node, "ForceProgress_Image");
+        var arrow = Child<RectTransform>(forceCase.node, arrowName);
+        return args =>
+        {
+            float value = Unpack(args, 0), minValue = Unpack(args, 1), maxValue = Unpack(args, 2);
+            float minRate = Unpack(args, 3), maxRate = Unpack(args, 4);
+            float h = forceCase.rect.height;
+            float m = Math.Max(minValue, maxValue);
+            // The mapping needs a positive scale; an empty one draws an empty meter instead of NaN.
+            float valueRate = m > 0 ? value / m : 0;
+            float barRate = m > 0 ? minValue / m : 0;
+            arrow.anchoredPosition3D = new Vector3(0, Math.Clamp(h * valueRate, 0, h), 0);
+            barRate = Math.Min(Math.Max(barRate, minRate), maxRate);
+            bar.SetSize(new Vector2(bar.size.X, h * barRate));
+            return null;
+        };
+    }
+
+    /// <summary>Shows or hides the grade badge; it moves to the live arrow and takes the grade's sprite either way.</summary>
+    public void SwitchForceProgressHint(bool isSwitch, int state)
+    {
+        var forceCase = ForceCase();
+        var hintCase = Child(forceCase, "Hint_Case");
+        hintCase.SetActive(isSwitch);
+        hintCase.rectTransform!.anchoredPosition3D = Child<RectTransform>(forceCase, "Arrow_Image").anchoredPosition3D;
+        Child<Image>(hintCase, "Image").sprite = sundries.spriteTeam.Get("ForceHint", state);
+    }
+
+    public void SwitchForceProgressHint(bool isSwitch) => Child(ForceCase(), "Hint_Case").SetActive(isSwitch);
+
+    /// <summary>Pops the hint word (tilted at random), then fades it out after 2 s.</summary>
+    public void SwitchHint_Image(bool isSwitch, Sprite? sprite)
+    {
+        var hintPoint = Child(ForceCase(), "Hint_Point");
+        var hintImage = Child<Image>(hintPoint, "Hint_Image");
+        hintPoint.SetActive(false);
+        if (!isSwitch) return;
+
+        var animator = hintPoint.GetComponent<Animator>()!;
+        animator.enabled = true;
+        Public_Ctrl.instance.StopIE("Hint_Image_Color");
+        hintPoint.SetActive(true);
+        hintImage.node.rotation = engine!.services.random.Range(-20f, 20f);
+        if (sprite != null) hintImage.sprite = sprite;
+        hintImage.color = Color.white;
+
+        Public_Ctrl.instance.WaitTimeToDo(2, 0, "Hint_Image_Color", () =>
+        {
+            // The pop animation must let go of the image before the fade takes over.
+            animator.enabled = false;
+            Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "Hint_Image_Color", r =>
+            {
+                hintImage.color = LerpColor(Color.white, new Color(1, 1, 1, 0), Progress(r, 0.32f));
+                return true;
+            }, () => hintPoint.SetActive(false));
+        });
+    }
+
+    public void SwitchCurrentArrow_Image(bool isSwtich) => Child(Panel("Gaming"), "CurrentArrow_Image").SetActive(isSwtich);
+
+    public void SwitchStart_TriggerActive(bool isSwitch) => Child(Panel("Menu"), "Start_Trigger").SetActive(isSwitch);
+
+    /// <summary>Sets "Blend" of the toss animation on the game panel.</summary>
+    public void SetTossUp_0Blend(float blend)
+    {
+        var handler = Registered("SetTossUp_0Blend") ?? Register("SetTossUp_0Blend", AnimatorBlendHandler(Child<Animator>(Panel("Gaming"), "TossUp_0")));
+        handler(Pack(_tossUpBlendArgs, blend));
+    }
+
+    private static Public_Ctrl.ObjectsReturnObjectEvent AnimatorBlendHandler(Animator animator) => args =>
+    {
+        animator.SetFloat("Blend", Unpack(args, 0));
+        return null;
+    };
+
+    /// <summary>Shows the seal badge for <paramref name="time"/> seconds; a new seal restarts the time.</summary>
+    public void ShowSeal(float time, Sprite? sprite, string? content)
+    {
+        var handler = Registered("ShowSeal") ?? Register("ShowSeal", ShowSealHandler());
+        handler(new object?[] { time, sprite!, content });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ShowSealHandler()
+    {
+        var sealCase = Child(Panel("Gaming"), "Seal_Case");
+        var sealImage = Child<Image>(sealCase, "Seal_Image");
+        var heightText = Child<Text>(sealCase, "Height_Text");
+        return args =>
+        {
+            float time = (float)args[0]!;
+            sealImage.sprite = args[1] as Sprite;
+            heightText.text = args[2] as string ?? "";
+            Public_Ctrl.instance.StopIE("ShowSeal");
+            // Re-activating restarts the badge's entry animation.
+            sealCase.SetActive(false);
+            sealCase.SetActive(true);
+            if (time > 0) Public_Ctrl.instance.WaitTimeToDo(time, 0, "ShowSeal", () => sealCase.SetActive(false));
+            else sealCase.SetActive(false);
+            return null;
+        };
+    }
+
+    /// <summary>Runs the revive ring: it empties over <paramref name="time"/> seconds with the whole seconds left, then calls <paramref name="finishEvent"/>.</summary>
+    public void ReviveCountDown(float time, Public_Ctrl.VoidEvent? finishEvent)
+    {
+        var handler = Registered("ReviveCountDown") ?? Register("ReviveCountDown", ReviveCountDownHandler());
+        handler(new object?[] { time, finishEvent });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ReviveCountDownHandler()
+    {
+        var progress = Child<Image>(Panel("Revive"), "Progress_Image");
+        var animator = progress.node.GetComponent<Animator>()
+            ?? throw new InvalidOperationException("'Progress_Image' of the revive panel has no Animator");
+        var countDown = Child<Text>(progress.node, "CountDown_Text");
+        int shown = int.MinValue;
+        return args =>
+        {
+            float time = (float)args[0]!;
+            var finishEvent = args[1] as Public_Ctrl.VoidEvent;
+            shown = int.MinValue;
+            Public_Ctrl.instance.KeepTimeDoing(time, 0, "ReviveCountDown", r =>
+            {
+                animator.SetFloat("Blend", Progress(r, time));
+                progress.fillAmount = time > 0 ? r / time : 0;
+                int seconds = (int)Math.Round(r, MidpointRounding.ToEven);
+                if (seconds != shown)
+                {
+                    shown = seconds;
+                    countDown.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                return true;
+            }, () => finishEvent?.Invoke());
+            return null;
+        };
+    }
+
+    /// <summary>Shows the revive panel's continue button after <paramref name="time"/> seconds, wired to this call's callback only.</summary>
+    public void DelayShowReviveContinueButton(float time, Public_Ctrl.VoidEvent? buttonEvent)
+    {
+        var handler = Registered("DelayShowReviveContinueButton") ?? Register("DelayShowReviveContinueButton", DelayShowReviveContinueButtonHandler());
+        handler(new object?[] { time, buttonEvent });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent DelayShowReviveContinueButtonHandler()
+    {
+        var button = Child<Button>(Panel("Revive"), "Continue_Button");
+        var image = Child<Image>(button.node, "Image");
+        var text = Child<Text>(button.node, "Text");
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1);
+        return args =>
+        {
+            float time = (float)args[0]!;
+            var buttonEvent = args[1] as Public_Ctrl.VoidEvent;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => buttonEvent?.Invoke());
+            button.node.SetActive(false);
+            image.color = Color.clear;
+            text.color = Color.clear;
+            Public_Ctrl.instance.WaitTimeToDo(time, 0, "DelayShowReviveContinueButton", () =>
+            {
+                button.node.SetActive(true);
+                // Invisible for the first 0.32 s of the 0.64 s job, then fades in to grey.
+                Public_Ctrl.instance.KeepTimeDoing(0.64f, 0, "", r =>
+                {
+                    var c = LerpColor(Color.clear, grey, Math.Clamp(1 - r / 0.32f, 0f, 1f));
+                    image.color = c;
+                    text.color = c;
+                    return true;
+                });
+            });
+            return null;
+        };
+    }
+
+    private Node ForceCase() => Child(Panel("Gaming"), "Force_Case");
+}

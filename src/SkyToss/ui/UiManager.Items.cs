@@ -1,0 +1,189 @@
+using System.Globalization;
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+// Item buttons and item cases of the two items. Each family has a button on the game panel (an
+// animator whose "Blend" 0 shows it and 1 hides it) and a case on the public panel that shows the
+// stock with a counting number while items are granted. The families differ only in their names.
+public sealed partial class UiManager
+{
+    /// <summary>The names of one item family.</summary>
+    private sealed record ItemFamily(string buttonObject, string buttonKey, string textKey, string caseObject, string caseKey);
+
+    private static readonly ItemFamily RelayToss = new(
+        "RelayToss_Button", "SwitchRelayToss_ButtonState", "SetRelayTossTextPerformance", "RelayToss_Case", "SwitchRelayTossPerformance");
+
+    // The freeze time case's key and job keep their historical spelling.
+    private static readonly ItemFamily FreezeTime = new(
+        "FreezeTime_Button", "SwitchFreezeTime_ButtonState", "SetFreezeTimeTextPerformance", "FreezeTime_Case", "SwitchtFreezeTimePerformance");
+
+    /// <summary>Shows or hides the relay toss button by blending its animator; a switch-off calls back at once, a switch-on when it has appeared.</summary>
+    public void SwitchRelayToss_ButtonState(bool isSwitch, float time, Public_Ctrl.VoidEvent? finishEvent) =>
+        SwitchItemButtonState(RelayToss, isSwitch, time, finishEvent);
+
+    public void SwitchFreezeTime_ButtonState(bool isSwitch, float time, Public_Ctrl.VoidEvent? finishEvent) =>
+        SwitchItemButtonState(FreezeTime, isSwitch, time, finishEvent);
+
+    public void SetRelayTossValue(int value) => SetItemValue(RelayToss, value);
+
+    public void SetFreezeTimeValue(int value) => SetItemValue(FreezeTime, value);
+
+    /// <summary>Counts the relay toss case's number from what it shows to <paramref name="value"/>.</summary>
+    public void SetRelayTossTextPerformance(int value, float time, Public_Ctrl.VoidEvent? action) =>
+        SetItemTextPerformance(RelayToss, value, time, action);
+
+    public void SetFreezeTimeTextPerformance(int value, float time, Public_Ctrl.VoidEvent? action) =>
+        SetItemTextPerformance(FreezeTime, value, time, action);
+
+    /// <summary>Fades the whole relay toss case in to its authored colours, or out to clear white.</summary>
+    public void SwitchRelayTossPerformance(bool isSwitch, float time) => SwitchItemCasePerformance(RelayToss, isSwitch, time);
+
+    public void SwitchFreezeTimePerformance(bool isSwitch, float time) => SwitchItemCasePerformance(FreezeTime, isSwitch, time);
+
+    // ---- the family operations --------------------------------------------------------------
+
+    private void SwitchItemButtonState(ItemFamily family, bool isSwitch, float time, Public_Ctrl.VoidEvent? finishEvent)
+    {
+        var handler = Registered(family.buttonKey) ?? Register(family.buttonKey, ItemButtonHandler(family));
+        handler(new object?[] { isSwitch, time, finishEvent });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ItemButtonHandler(ItemFamily family)
+    {
+        var container = Child(Panel("Gaming"), family.buttonObject);
+        var animator = container.GetComponent<Animator>()
+            ?? throw new InvalidOperationException($"'{family.buttonObject}' has no Animator");
+        var button = Child<Button>(container, "Button");
+        var curve = Curve("fastToSlow");
+        string job = family.buttonKey;
+        return args =>
+        {
+            bool isSwitch = (bool)args[0]!;
+            float time = (float)args[1]!;
+            var finishEvent = args[2] as Public_Ctrl.VoidEvent;
+            float initBlend = animator.GetFloat("Blend");
+            float target = isSwitch ? 0 : 1;
+            button.interactable = isSwitch;
+            if (!isSwitch) finishEvent?.Invoke();
+            Public_Ctrl.instance.StopIE(job);
+            if (time <= 0)
+            {
+                animator.SetFloat("Blend", target);
+                // Shown at once: the button has appeared, so its callback is due now.
+                if (isSwitch) finishEvent?.Invoke();
+                return null;
+            }
+            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
+            {
+                animator.SetFloat("Blend", Lerp(initBlend, target, curve.Evaluate(Progress(r, time))));
+                return true;
+            }, () =>
+            {
+                if (isSwitch) finishEvent?.Invoke();
+            });
+            return null;
+        };
+    }
+
+    private void SetItemValue(ItemFamily family, int value) =>
+        Child<Text>(Child(Panel("Gaming"), family.buttonObject), "Value_Text").text = value.ToString(CultureInfo.InvariantCulture);
+
+    private void SetItemTextPerformance(ItemFamily family, int value, float time, Public_Ctrl.VoidEvent? action)
+    {
+        var handler = Registered(family.textKey) ?? Register(family.textKey, ItemTextHandler(family));
+        handler(new object?[] { value, time, action });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ItemTextHandler(ItemFamily family)
+    {
+        var itemCase = Child<RectTransform>(Panel("Public"), family.caseObject);
+        var text = Child<Text>(itemCase.node, "Value_Text");
+        string job = family.textKey;
+        int shown = 0;
+        void Show(int n)
+        {
+            shown = n;
+            text.text = n.ToString(CultureInfo.InvariantCulture);
+            FitWidth(itemCase, text, 112);
+        }
+        return args =>
+        {
+            int value = (int)args[0]!;
+            float time = (float)args[1]!;
+            var action = args[2] as Public_Ctrl.VoidEvent;
+            if (time > 0)
+            {
+                int init = ParseShown(text);
+                bool first = true;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
+                {
+                    int n = (int)Lerp(init, value, Progress(r, time));
+                    if (first || n != shown) Show(n);
+                    first = false;
+                    return true;
+                }, () =>
+                {
+                    Show(value);
+                    action?.Invoke();
+                });
+            }
+            else
+            {
+                Show(value);
+                action?.Invoke();
+            }
+            return null;
+        };
+    }
+
+    private void SwitchItemCasePerformance(ItemFamily family, bool isSwitch, float time)
+    {
+        var handler = Registered(family.caseKey) ?? Register(family.caseKey, ItemCaseHandler(family));
+        handler(new object?[] { isSwitch, time });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ItemCaseHandler(ItemFamily family)
+    {
+        var itemCase = Child(Panel("Public"), family.caseObject);
+        var graphics = new List<Graphic>();
+        itemCase.GetComponentsInChildren(graphics, includeInactive: true);
+        // The colours as authored, read once: the fade-in always returns to them.
+        var authored = new Color[graphics.Count];
+        for (int i = 0; i < graphics.Count; i++) authored[i] = graphics[i].color;
+        var clear = new Color(1, 1, 1, 0);
+        string job = family.caseKey;
+        return args =>
+        {
+            bool isSwitch = (bool)args[0]!;
+            float time = (float)args[1]!;
+            if (isSwitch) itemCase.SetActive(true);
+            // A fade interrupted by its reverse starts from the colours reached so far.
+            var from = new Color[graphics.Count];
+            for (int i = 0; i < graphics.Count; i++) from[i] = graphics[i].color;
+            Public_Ctrl.instance.StopIE(job);
+            if (time <= 0)
+            {
+                itemCase.SetActive(isSwitch);
+                for (int i = 0; i < graphics.Count; i++) graphics[i].color = isSwitch ? authored[i] : clear;
+                return null;
+            }
+            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
+            {
+                float p = Progress(r, time);
+                for (int i = 0; i < graphics.Count; i++)
+                    graphics[i].color = LerpColor(from[i], isSwitch ? authored[i] : clear, p);
+                return true;
+            }, () =>
+            {
+                for (int i = 0; i < graphics.Count; i++) graphics[i].color = isSwitch ? authored[i] : clear;
+                itemCase.SetActive(isSwitch);
+            });
+            return null;
+        };
+    }
+
+    /// <summary>A named curve of the game manager; a missing one is a set-up error of the scene.</summary>
+    private static AnimationCurve Curve(string name) =>
+        GameManager.instance.curveGroup.Get(name) ?? throw new InvalidOperationException($"curve catalogue has no '{name}'");
+}

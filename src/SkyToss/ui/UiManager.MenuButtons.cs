@@ -1,0 +1,155 @@
+using System.Globalization;
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+// Menu buttons: the button case of the public panel with its input mask, the right-hand case, the
+// level-up button (level, experience fill, price and purchase state), the toss target shop case and
+// the voice and vibration icons of the menu and of the options popup.
+public sealed partial class UiManager
+{
+    private static readonly Color DisabledTextColor = new(0.8f, 0.8f, 0.8f, 1);
+
+    private readonly object?[] _buttonCaseBlendArgs = FloatArgs(1);
+    private readonly object?[] _upLevelBlendArgs = FloatArgs(1);
+    private readonly object?[] _shopBlendArgs = FloatArgs(1);
+    private readonly List<Text> _upLevelTexts = new();
+
+    /// <summary>Blocks the menu buttons while they animate.</summary>
+    public void SwitchButtonCaseMask(bool isSwitch) => Child(Panel("Public"), "Mask_Image").SetActive(isSwitch);
+
+    /// <summary>Sets "Blend" of the menu button case (0 shown, 1 hidden), activating it first.</summary>
+    public void SetButton_CaseBlend(float blend)
+    {
+        var handler = Registered("SetButton_CaseBlend") ?? Register("SetButton_CaseBlend", ButtonCaseBlendHandler());
+        handler(Pack(_buttonCaseBlendArgs, blend));
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ButtonCaseBlendHandler()
+    {
+        var animator = Child<Animator>(Panel("Public"), "Button_Case");
+        return args =>
+        {
+            if (!animator.node.activeSelf) animator.node.SetActive(true);
+            animator.SetFloat("Blend", Unpack(args, 0));
+            return null;
+        };
+    }
+
+    public void SetButton_CaseState(float state) => Child<Animator>(Panel("Public"), "Button_Case").SetFloat("State", state);
+
+    /// <summary>Sets "Blend" of the right-hand button case.</summary>
+    public void SetUpLevel_ButtonBlend(float blend)
+    {
+        var handler = Registered("SetUpLevel_ButtonBlend") ?? Register("SetUpLevel_ButtonBlend", AnimatorBlendHandler(Child<Animator>(Panel("Public"), "RightButton_Case")));
+        handler(Pack(_upLevelBlendArgs, blend));
+    }
+
+    /// <summary>Writes the level-up button's level, experience fill and price; a negative argument leaves its part as it is.</summary>
+    public void SetUpLevelButton(int level, float expProgress, int value)
+    {
+        var button = UpLevelButton();
+        if (level >= 0) Child<Text>(button, "Level_Text").text = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (expProgress >= 0) Child<Image>(button, "Progress_Image").fillAmount = expProgress;
+        if (value >= 0) Child<Text>(button, "Pay_Text").text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Animates the experience fill to <paramref name="progress"/> (a full bar takes 0.64 s), then calls <paramref name="action"/>.</summary>
+    public void SetUpLevelButtonExpPerformance(float progress, Public_Ctrl.VoidEvent? action)
+    {
+        var handler = Registered("SetUpLevelButtonExpPerformance") ?? Register("SetUpLevelButtonExpPerformance", UpLevelExpHandler());
+        handler(new object?[] { progress, action });
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent UpLevelExpHandler()
+    {
+        var fill = Child<Image>(UpLevelButton(), "Progress_Image");
+        return args =>
+        {
+            float progress = (float)args[0]!;
+            var action = args[1] as Public_Ctrl.VoidEvent;
+            float from = fill.fillAmount;
+            float duration = Math.Abs(progress - from) * 0.64f;
+            // A zero duration still replaces a running fill: its only step lands on the target.
+            Public_Ctrl.instance.KeepTimeDoing(duration, 0, "SetUpLevelButtonExpPerformance", r =>
+            {
+                fill.fillAmount = Lerp(from, progress, Progress(r, duration));
+                return true;
+            }, () => action?.Invoke());
+            return null;
+        };
+    }
+
+    /// <summary>Puts the level-up button in state 1 (cannot pay: grey), 2 (rewarded offer: purple) or any other (pay: blue).</summary>
+    public void SetUpLevelButtonState(int index)
+    {
+        var buttonNode = UpLevelButton();
+        var button = buttonNode.GetComponent<Button>() ?? throw new InvalidOperationException("'UpLevel_Button' has no Button");
+        var payText = Child(buttonNode, "Pay_Text");
+        var adsCase = Child(Child(Panel("Public"), "Button_Case"), "Ads_Case");
+        string background = index switch { 1 => "Gray", 2 => "Purple", _ => "Blue" };
+        button.interactable = index != 1;
+        if (button.targetGraphic is Image image) image.sprite = sundries.spriteTeam.Get("Button", background);
+        payText.SetActive(index != 2);
+        adsCase.SetActive(index == 2);
+
+        var color = index == 1 ? DisabledTextColor : Color.white;
+        _upLevelTexts.Clear();
+        buttonNode.GetComponentsInChildren(_upLevelTexts, includeInactive: false);
+        foreach (var text in _upLevelTexts) text.color = color;
+    }
+
+    /// <summary>Sets "Blend" of the shop case (0 open, 1 closed) while its animator is enabled.</summary>
+    public void SetTossTargetShop_CaseBlend(float blend)
+    {
+        var handler = Registered("SetTossTargetShop_CaseBlend") ?? Register("SetTossTargetShop_CaseBlend", ShopBlendHandler());
+        handler(Pack(_shopBlendArgs, blend));
+    }
+
+    private Public_Ctrl.ObjectsReturnObjectEvent ShopBlendHandler()
+    {
+        var animator = ShopAnimator();
+        return args =>
+        {
+            if (animator.enabled) animator.SetFloat("Blend", Unpack(args, 0));
+            return null;
+        };
+    }
+
+    /// <summary>Opens or closes the shop, moving the menu buttons out or in on one curve; the buttons are masked meanwhile.</summary>
+    public void SwitchTossTargetShop_Case(bool isSwitch)
+    {
+        float from = ShopAnimator().GetFloat("Blend");
+        float to = isSwitch ? 0 : 1;
+        var curve = Curve("fastToSlow");
+        SwitchButtonCaseMask(true);
+        Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "", r =>
+        {
+            float c = Math.Clamp(curve.Evaluate(Progress(r, 0.32f)), 0f, 1f);
+            SetTossTargetShop_CaseBlend(Lerp(from, to, c));
+            SetButton_CaseBlend(Lerp(to, from, c));
+            SetUpLevel_ButtonBlend(Lerp(to, from, c));
+            return true;
+        }, () => SwitchButtonCaseMask(false));
+        // A game cannot be started from behind the open shop.
+        SwitchStart_TriggerActive(!isSwitch);
+    }
+
+    public void SwitchPublicVoiceButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Voice", isSwitch);
+
+    public void SwitchPublicVibrationButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Vibration", isSwitch);
+
+    public void SwitchOptionVoiceButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Voice", isSwitch);
+
+    public void SwitchOptionVibrationButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Vibration", isSwitch);
+
+    private void SetToggleIcon(Node root, string kind, bool isSwitch)
+    {
+        var button = Child<Button>(root, kind + "_Button");
+        if (button.targetGraphic is Image image) image.sprite = sundries.spriteTeam.Get("Icon", kind + (isSwitch ? "True" : "False"));
+    }
+
+    private Node UpLevelButton() => Child(Child(Panel("Public"), "Button_Case"), "UpLevel_Button");
+
+    private Animator ShopAnimator() => Child<Animator>(Panel("Menu"), "TossTargetShop_Case");
+}
