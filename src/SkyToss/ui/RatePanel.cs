@@ -56,9 +56,6 @@ public sealed class RatePanel : Component
         switchAnim?.SetInteger(AnimStateParameter, 1);
     }
 
-    /// <summary>Bound by the popup to the end of its closing animation.</summary>
-    public void AfterRate() => afterRate?.Invoke();
-
-    /// <summary>What closing the popup means; set up together with the popup manager.</summary>
-    public static Action? afterRate;
+    /// <summary>Bound by the popup to the end of its closing animation: the popup on screen closes.</summary>
+    public void AfterRate() => UiManager.instance.ClosePopup();
 }

@@ -1,0 +1,22 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// The UI on its own, with what it stands on: the main camera, the job host, the UI scene and the game
+/// manager's catalogues. For the picture tour and the UI tests; the full game adds the world and the mode.
+/// </summary>
+public static class UiShowcaseScene
+{
+    /// <summary>Builds the scene and returns the creation order of its managers.</summary>
+    public static IEnumerable<Component> Build(Engine engine, Assets? assets, out UiManager ui)
+    {
+        var camera = engine.CreateNode("Main Camera").AddComponent<Camera>();
+        camera.MakeMain();
+        var jobs = engine.CreateNode("Public_Ctrl").AddComponent<Public_Ctrl>();
+        ui = UiScene.Build(engine, assets);
+        var game = engine.CreateNode("GameManager").AddComponent<GameManager>();
+        GameCatalogues.Fill(game);
+        return [jobs, ui, game];
+    }
+}

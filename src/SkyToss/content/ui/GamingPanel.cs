@@ -1,0 +1,125 @@
+using SkyToss.Platform;
+using static SkyToss.UiBuild;
+
+namespace SkyToss;
+
+/// <summary>
+/// The HUD of a game: the force meter at the left edge with its arrows, grade badge and hint word,
+/// the energy pots at the top, the height arrows at the right edge, the seal badge, the two item
+/// buttons and the full-screen tints of the bullet and freeze effects.
+/// </summary>
+internal sealed class GamingPanel(UiKit kit)
+{
+    public const float ForceHeight = 760;
+
+    public Node Build(Node canvas)
+    {
+        var gaming = Stretch(canvas, "Gaming");
+
+        Stretch(gaming, "ScreenBulletTime_Image").Img(kit.Get("vignetteFire"), new Color(1, 1, 1, 0));
+        Stretch(gaming, "ScreenFreezeTime_Image").Img(kit.Get("vignetteIce"), new Color(1, 1, 1, 0));
+
+        // "Blend" 1 keeps the HUD out of view; the game start slides it in.
+        var tossUp = Stretch(gaming, "TossUp_0");
+        var forceCase = ForceMeter(tossUp);
+        var energy = EnergyCase(tossUp);
+        var hud = tossUp.AddComponent<Animator>();
+        hud.BindPositionOffset(forceCase, "Blend", Vector2.Zero, new Vector2(-320, 0));
+        hud.BindPositionOffset(energy, "Blend", Vector2.Zero, new Vector2(0, 320));
+        hud.SetFloat("Blend", 1);
+
+        Arrow(gaming, "GlobalBestArrow_Image", "tagAllTimeBest", new Color(0.72f, 0.45f, 1f, 1), 520);
+        Arrow(gaming, "GameBestArrow_Image", "tagGameBest", new Color(1f, 0.62f, 0.2f, 1), 700);
+        Arrow(gaming, "CurrentArrow_Image", "tagCurrent", new Color(0.3f, 0.66f, 1f, 1), 900);
+
+        ItemButton(gaming, "RelayToss_Button", "fire", -40);
+        ItemButton(gaming, "FreezeTime_Button", "snow", -260);
+
+        Seal(gaming);
+        return gaming;
+    }
+
+    private Node ForceMeter(Node parent)
+    {
+        var forceCase = Rect(parent, "Force_Case", Left, new Vector2(96, -60), new Vector2(60, ForceHeight), Center);
+        forceCase.Img(kit.Get("track"));
+
+        // Children are anchored at the meter's bottom: anchored y 0 is the empty meter.
+        var bar = Rect(forceCase, "ForceProgress_Image", Bottom, Vector2.Zero, new Vector2(40, 0), Bottom);
+        bar.Img(kit.Get("fill"), kit.Tint(new Color(0.45f, 0.9f, 0.35f, 1)));
+
+        Rect(forceCase, "SelectArrow_Image", Bottom, Vector2.Zero, new Vector2(64, 48), new Vector2(0.1f, 0.5f))
+            .Img(kit.Get("needleSelect"), kit.Tint(UiPalette.Gold)).node.SetActive(false);
+        Rect(forceCase, "Arrow_Image", Bottom, Vector2.Zero, new Vector2(64, 48), new Vector2(0.1f, 0.5f))
+            .Img(kit.Get("needle"));
+
+        var hintCase = Rect(forceCase, "Hint_Case", Bottom, Vector2.Zero, new Vector2(1, 1));
+        var grade = Rect(hintCase, "Image", Left, new Vector2(150, 0), new Vector2(200, 76), Center);
+        grade.Img(kit.Get("gradeGood"));
+        if (!kit.hasFiles) SpriteCaption.Add(grade, 40);
+        hintCase.SetActive(false);
+
+        // The hint word pops in the middle of the play area, to the right of the meter.
+        var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(500, 120), new Vector2(1, 1));
+        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, new Vector2(480, 240));
+        word.Img(kit.Get("burstGood"));
+        if (!kit.hasFiles) SpriteCaption.Add(word, 100);
+        var pop = hintPoint.AddComponent<Animator>();
+        pop.AddClip("Pop").Scale(word, Curve((0, 0.2f), (0.12f, 1.3f), (0.24f, 0.92f), (0.34f, 1)));
+        pop.defaultState = "Pop";
+        hintPoint.SetActive(false);
+        return forceCase;
+    }
+
+    private Node EnergyCase(Node parent)
+    {
+        var energy = Rect(parent, "Energy_Case", Top, new Vector2(0, -250), new Vector2(420, 96));
+        energy.Img(kit.Get("topBar"), kit.Tint(new Color(0.1f, 0.14f, 0.3f, 0.45f)));
+        var pot = Rect(energy, "Energy_Pot", Center, Vector2.Zero, new Vector2(68, 68));
+        pot.Img(kit.Get("potEmpty"));
+        Stretch(pot, "Energy_Image").Img(kit.Get("potFull"));
+        pot.SetActive(false);
+        return energy;
+    }
+
+    /// <summary>A height arrow at the right edge; the game sets its anchored y from a world point.</summary>
+    private void Arrow(Node parent, string name, string art, Color color, float y)
+    {
+        var arrow = Rect(parent, name, BottomRight, new Vector2(0, y), new Vector2(250, 76), new Vector2(1, 0.5f));
+        arrow.Img(kit.Get(art), kit.Tint(color));
+        var text = Rect(arrow, "Height_Text", Center, new Vector2(20, 0), new Vector2(200, 70)).Txt("0.00m", 38, UiPalette.Ink, outline: false);
+        text.alignment = TextAnchor.MiddleCenter;
+        if (name != "CurrentArrow_Image") arrow.SetActive(false);
+    }
+
+    /// <summary>An item button: "Blend" 0 shows it, 1 slides it off the right edge and fades it.</summary>
+    private void ItemButton(Node parent, string name, string icon, float x)
+    {
+        var container = Rect(parent, name, BottomRight, new Vector2(x, 150), new Vector2(190, 190), BottomRight);
+        container.AddComponent<CanvasGroup>();
+        var button = Stretch(container, "Button");
+        button.Btn(kit.Get(icon));
+        var badge = Rect(container, "Count_Badge", BottomRight, new Vector2(6, -6), new Vector2(86, 86), BottomRight);
+        badge.Img(kit.Get("round"), new Color(1f, 0.3f, 0.35f, 1));
+        Label(badge, "Value_Text", "0", 48);
+        var slide = container.AddComponent<Animator>();
+        slide.BindPositionOffset(container, "Blend", Vector2.Zero, new Vector2(300, 0));
+        slide.BindAlpha(container, "Blend", 1, 0);
+        slide.SetFloat("Blend", 1);
+    }
+
+    private void Seal(Node parent)
+    {
+        var seal = Rect(parent, "Seal_Case", Center, new Vector2(0, 430), new Vector2(360, 400));
+        var image = Rect(seal, "Seal_Image", Center, new Vector2(0, 40), new Vector2(300, 300));
+        image.Img(null);
+        image.GetComponent<Image>()!.preserveAspect = true;
+        Rect(seal, "Height_Text", Bottom, new Vector2(0, 0), new Vector2(420, 90)).Txt("", 64, UiPalette.Gold);
+        var show = seal.AddComponent<Animator>();
+        show.AddClip("Show")
+            .Scale(seal, Curve((0, 2.2f), (0.22f, 0.9f), (0.34f, 1.05f), (0.44f, 1)))
+            .Rotation(image, Curve((0, -18), (0.3f, 6), (0.44f, 0)));
+        show.defaultState = "Show";
+        seal.SetActive(false);
+    }
+}

@@ -1,0 +1,101 @@
+using SkyToss.Platform;
+using static SkyToss.UiBuild;
+
+namespace SkyToss;
+
+/// <summary>
+/// The menu: the title, the start trigger over the play area, and the toss target shop, a sheet that
+/// slides up from the bottom ("Blend" 0 open, 1 closed) with a scrollable grid of skin cells.
+/// </summary>
+internal sealed class MenuPanel(UiKit kit)
+{
+    public const float ShopHeight = 1240;
+
+    public Node Build(Node canvas, UiManager ui)
+    {
+        var menu = Stretch(canvas, "Menu");
+
+        var logo = Rect(menu, "Logo", Top, new Vector2(0, -330), new Vector2(900, 200));
+        Label(logo, "Logo_Text", "SKY TOSS", 140, UiPalette.Gold).outlineWidth = 12;
+        var subtitle = Rect(menu, "Subtitle", Top, new Vector2(0, -500), new Vector2(900, 80));
+        Label(subtitle, "Subtitle_Text", "Tap as low as you dare!", 52);
+
+        // The whole play area starts a game; the bottom buttons and the top bar sit outside it.
+        var trigger = Stretch(menu, "Start_Trigger", 0, 420, 0, 560);
+        trigger.Img(null, Color.clear, raycast: true);
+        trigger.AddComponent<Button>();
+        var tap = Rect(trigger, "Tap_Text", Bottom, new Vector2(0, 80), new Vector2(800, 100));
+        tap.Txt("TAP TO TOSS", 72, Color.white).outlineWidth = 7;
+        var pulse = tap.AddComponent<Animator>();
+        pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
+        pulse.defaultState = "Pulse";
+
+        BuildShop(menu, ui);
+        return menu;
+    }
+
+    private void BuildShop(Node menu, UiManager ui)
+    {
+        var shop = Rect(menu, "TossTargetShop_Case", Bottom, Vector2.Zero, new Vector2(1060, ShopHeight));
+        var slide = shop.AddComponent<Animator>();
+        // Closed, the sheet waits below the screen edge.
+        slide.BindPositionOffset(shop, "Blend", Vector2.Zero, new Vector2(0, -ShopHeight - 80));
+
+        Stretch(shop, "Background", 0, -60, 0, 0).Img(kit.Get("card"), new Color(0.93f, 0.96f, 1f, 1), raycast: true);
+        var header = Rect(shop, "Header", Top, new Vector2(0, -16), new Vector2(1060, 130));
+        header.Img(kit.Get("buttonBlue"));
+        Label(header, "Title_Text", "SKINS", 72);
+
+        var close = Rect(shop, "Close_Button", TopRight, new Vector2(-8, 14), new Vector2(120, 120), Center);
+        close.rectTransform!.pivot = new Vector2(0.75f, 0.75f);
+        close.Btn(kit.Get("close")).onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, false);
+
+        var view = Rect(shop, "Scroll_View", Top, new Vector2(0, -170), new Vector2(1000, ShopHeight - 200));
+        view.Img(null, Color.clear, raycast: true);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+
+        var content = new Node("Content");
+        content.SetParent(view);
+        content.AddComponent<RectTransform>().Set(Top, Vector2.Zero, new Vector2(1000, ShopHeight - 200), Top);
+        scroll.viewport = view.rectTransform;
+        scroll.content = content.rectTransform;
+        scroll.horizontal = false;
+        scroll.vertical = true;
+
+        var cell = Cell(content);
+        var list = content.AddComponent<Scroll_Ctrl>();
+        list.type = Scroll_Ctrl.Type.ScrollDown;
+        list.scrollRect = scroll;
+        list._Item = cell.rectTransform!;
+        list.columnCount = 3;
+        list.initDistance = 24;
+        list.specing = 24;
+
+        // Moved under the chosen skin's cell by the shop code.
+        var select = Rect(shop, "Select_Image", Center, Vector2.Zero, new Vector2(316, 376));
+        select.Img(kit.Get("selectFrame"), kit.Tint(UiPalette.Gold));
+        select.SetActive(false);
+    }
+
+    /// <summary>The template of one shop cell: the skin picture, its price, and the state band.</summary>
+    private Node Cell(Node content)
+    {
+        var cell = Rect(content, "Item", Top, Vector2.Zero, new Vector2(300, 360));
+        cell.Btn(kit.Get("cell"), new Color(0, 0.485f, 0.94f, 1));
+        var bottom = Rect(cell, "Bottom_Image", Bottom, new Vector2(0, 10), new Vector2(280, 92));
+        bottom.Img(kit.Get("cellStrip"), new Color(0.043f, 0.332f, 0.604f, 1));
+        var item = Rect(cell, "Item_Image", Center, new Vector2(0, 50), new Vector2(210, 210));
+        item.Img(null);
+        item.GetComponent<Image>()!.preserveAspect = true;
+        var state = Rect(bottom, "State_Text", Center, Vector2.Zero, new Vector2(260, 80));
+        state.Txt("Use", 50);
+        var pay = Rect(bottom, "Pay_Text", Center, new Vector2(20, 0), new Vector2(200, 80));
+        pay.Txt("0", 50, UiPalette.Gold);
+        Rect(pay, "Coin_Icon", Left, new Vector2(-30, 0), new Vector2(56, 56), Center).Img(kit.Get("coin"));
+        pay.SetActive(false);
+        Rect(cell, "Center_Point", Center, Vector2.Zero, Vector2.One);
+        cell.SetActive(false);
+        return cell;
+    }
+}
