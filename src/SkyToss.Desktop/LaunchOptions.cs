@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--headless]";
+        "usage: SkyToss.Desktop [--data-dir DIR] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? screenshot { get; init; }
     public string? script { get; init; }
     public bool headless { get; init; }
+    /// <summary>Visit every panel and popup, save one PNG each into this folder, then quit.</summary>
+    public string? shots { get; init; }
     /// <summary>Which scene to build: "demo" or a test fixture (undocumented, for the smoke test).</summary>
     public string scene { get; init; } = "demo";
 
@@ -25,6 +27,7 @@ public sealed record LaunchOptions
     {
         var o = new LaunchOptions();
         error = null;
+        bool sceneGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -66,14 +69,22 @@ public sealed record LaunchOptions
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene || !SceneFactory.Knows(scene)) return Fail(out error, "--scene needs a known scene name");
                     o = o with { scene = scene };
+                    sceneGiven = true;
                     break;
-                // --lang, --shots, --simulate and --bench get their own cases here when they exist.
+                case "--shots":
+                    if (Value() is not { Length: > 0 } shots) return Fail(out error, "--shots needs a folder");
+                    o = o with { shots = shots };
+                    break;
+                // --lang, --simulate and --bench get their own cases here when they exist.
                 default:
                     return Fail(out error, $"unknown argument '{flag}'");
             }
         }
         if (o.headless && o.frames == null) return Fail(out error, "--headless needs --frames N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
+        if (o.headless && o.shots != null) return Fail(out error, "--shots needs a window (drop --headless)");
+        // The tour needs the UI; it runs on the UI scene unless another scene is asked for.
+        if (o.shots != null && !sceneGiven) o = o with { scene = "ui" };
         return o;
     }
 

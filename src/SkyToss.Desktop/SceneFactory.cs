@@ -5,7 +5,7 @@ namespace SkyToss.Desktop;
 /// <summary>The scenes the program can start with.</summary>
 internal static class SceneFactory
 {
-    public static bool Knows(string name) => name is "demo" or "render-fixture";
+    public static bool Knows(string name) => name is "demo" or "render-fixture" or "ui";
 
     /// <summary>Builds the scene into the engine; returns the components' creation order (null: as added).</summary>
     public static IEnumerable<Component>? Build(string name, Engine engine, Assets? assets)
@@ -13,6 +13,7 @@ internal static class SceneFactory
         switch (name)
         {
             case "render-fixture": RenderFixtureScene.Build(engine); return null;
+            case "ui": return UiShowcaseScene.Build(engine, assets, out _);
             default: DemoScene.Build(engine, assets); return null;
         }
     }

@@ -86,6 +86,7 @@ internal sealed class WindowHost
         int frame = 0;
         // A script drives the pointer and keys alone, so a stray mouse cannot change a scripted run.
         var scripted = _session.script != null ? new ScriptedInput(_session.script) : null;
+        var tour = o.shots != null ? new ShotTour(UiManager.instance, engine, _session.assets) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
@@ -111,6 +112,7 @@ internal sealed class WindowHost
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
+            tour?.BeforeFrame();
             double gameStart = clock.Elapsed.TotalSeconds;
             engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
@@ -121,6 +123,8 @@ internal sealed class WindowHost
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(engine, view);
+            if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
+            if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
             if (lastFrame && o.screenshot != null) { SaveScreenshot(o.screenshot); _shotTaken = true; }
             Raylib.EndDrawing();
