@@ -29,6 +29,11 @@ internal sealed class WindowHost
         var log = _session.log;
         var phases = Stopwatch.StartNew();
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (DisplayProbe.Problem() is { } why)
+        {
+            log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
+            return 1;
+        }
         // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

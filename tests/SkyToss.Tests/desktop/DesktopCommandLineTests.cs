@@ -21,6 +21,18 @@ public sealed class DesktopCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":4321", "cannot open the display")]
+    public void A_window_run_without_a_display_fails_with_a_message_not_a_crash(string? display, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var r = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", _dir }, environment: env);
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains(message, r.stderr);
+        Assert.Contains("--headless", r.stderr);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]

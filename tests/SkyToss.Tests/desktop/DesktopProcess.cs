@@ -27,7 +27,9 @@ internal static class DesktopProcess
         return null;
     }
 
-    public static Result Run(IEnumerable<string> args, string[]? prefix = null, int timeoutMs = 120_000)
+    /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    public static Result Run(IEnumerable<string> args, string[]? prefix = null, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var all = new List<string>();
         if (prefix != null) all.AddRange(prefix);
@@ -41,6 +43,9 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         for (int i = 1; i < all.Count; i++) psi.ArgumentList.Add(all[i]);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+                if (value == null) psi.Environment.Remove(key); else psi.Environment[key] = value;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
