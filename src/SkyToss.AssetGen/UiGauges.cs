@@ -14,6 +14,10 @@ internal static class UiGauges
         w.Write("ui/force/Arrow", 72, 64, c => Pointer(c, 72, 64, Hex("#FFFFFF"), Hex("#D9E1EF")));
         w.Write("ui/force/SelectArrow", 72, 64, c => Pointer(c, 72, 64, Hex("#FF8FA8"), Hex("#F0386B")));
 
+        w.Write("ui/bar/Track", 192, 48, BarTrack);
+        w.Write("ui/bar/Fill", 192, 32, BarFill);
+        w.Write("ui/effect/Glow", 128, 128, Glow);
+
         w.Write("ui/shop/Cell", 192, 192, ShopCell);
         w.Write("ui/shop/CellStrip", 192, 72, ShopStrip);
         w.Write("ui/shop/Selected", 192, 192, ShopSelected);
@@ -74,6 +78,41 @@ internal static class UiGauges
         using var head = Rounded(Polygon((i, i), (w - i, h / 2), (i, h - i)), 10);
         using (var f = Vertical(new SKRect(0, i, 0, h - i), top, bottom)) Shape(c, head, f);
         Sheen(c, head, new SKRect(i, i + 2, w - i, h / 2), 90);
+    }
+
+    /// <summary>A horizontal progress track: a dark capsule with the house outline.</summary>
+    private static void BarTrack(SKCanvas c)
+    {
+        var box = new SKRect(Inset, Inset, 192 - Inset, 48 - Inset);
+        float r = box.Height / 2;
+        using (var f = Fill(new SKColor(0x24, 0x1A, 0x38, 190))) c.DrawRoundRect(box, r, r, f);
+        using (var shadow = Stroke(new SKColor(0, 0, 0, 60), 4)) c.DrawLine(box.Left + r, box.Top + 4, box.Right - r, box.Top + 4, shadow);
+        using var s = Stroke(Outline, OutlineWidth);
+        c.DrawRoundRect(box, r, r, s);
+    }
+
+    /// <summary>The fill of a progress bar in near-white, so the game's tint gives it its colour.</summary>
+    private static void BarFill(SKCanvas c)
+    {
+        var box = new SKRect(1, 1, 191, 31);
+        float r = box.Height / 2;
+        using (var f = Vertical(box, SKColors.White, Hex("#C8C8C8"))) c.DrawRoundRect(box, r, r, f);
+        using (var gloss = Vertical(new SKRect(0, 4, 0, 14), new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 120)))
+            c.DrawRoundRect(new SKRect(box.Left + 10, 4, box.Right - 10, 13), 4.5f, 4.5f, gloss);
+        using var edge = Stroke(new SKColor(0x3A, 0x2A, 0x3F, 120), 2);
+        c.DrawRoundRect(new SKRect(box.Left + 1, box.Top + 1, box.Right - 1, box.Bottom - 1), r - 1, r - 1, edge);
+    }
+
+    /// <summary>A soft glowing orb (the projectile of an item, a sparkle behind a reward).</summary>
+    private static void Glow(SKCanvas c)
+    {
+        using var glow = Radial(64, 64, 64,
+            new[] { SKColors.White, new SKColor(255, 246, 200, 240), new SKColor(255, 214, 102, 120), new SKColor(255, 200, 80, 0) },
+            new[] { 0f, 0.22f, 0.5f, 1f });
+        c.DrawCircle(64, 64, 64, glow);
+        using var spark = Fill(new SKColor(255, 255, 255, 230));
+        using var star = UiLettering.Sparkle(64, 64, 40);
+        c.DrawPath(star, spark);
     }
 
     private static void ShopCell(SKCanvas c)

@@ -12,6 +12,7 @@ internal static class UiItems
         w.Write("ui/item/RelayToss", 160, 160, RocketBoot);
         w.Write("ui/item/FreezeTime", 160, 160, FrozenClock);
         w.Write("ui/item/Money", 160, 160, CoinStack);
+        w.Write("ui/icon/Coin", 96, 96, SingleCoin);
         w.Write("ui/item/EnergyPotEmpty", 96, 112, c => EnergyPot(c, false));
         w.Write("ui/item/EnergyPotFull", 96, 112, c => EnergyPot(c, true));
     }
@@ -138,6 +139,18 @@ internal static class UiItems
         using (var tf = Vertical(top, Mix(gold, SKColors.White, 0.4f), gold)) Shape(c, Oval(top), tf, 5);
         using var ring = Stroke(Hex("#E5A400"), 3);
         c.DrawOval(new SKRect(cx - rx * 0.66f, cy - ry * 0.62f, cx + rx * 0.66f, cy + ry * 0.62f), ring);
+    }
+
+    /// <summary>One coin face on, for counters, prices and the coins that fly to the counter.</summary>
+    private static void SingleCoin(SKCanvas c)
+    {
+        var box = new SKRect(Inset + 2, Inset + 2, 96 - Inset - 2, 96 - Inset - 2);
+        using (var rim = Fill(Hex("#E09B00"))) Shape(c, Oval(new SKRect(box.Left, box.Top + 4, box.Right, box.Bottom)), rim);
+        var face = new SKRect(box.Left, box.Top, box.Right, box.Bottom - 5);
+        using (var f = Ball(face, Hex("#FFC233"))) Shape(c, Oval(face), f);
+        using (var inner = Stroke(Hex("#E5A400"), 4)) c.DrawOval(new SKRect(face.Left + 13, face.Top + 13, face.Right - 13, face.Bottom - 13), inner);
+        using (var star = Fill(Hex("#FFF1B8"))) c.DrawPath(Characters.Star(face.MidX, face.MidY, 16, 7), star);
+        Glint(c, face.Left + 24, face.Top + 20, 8);
     }
 
     private static void CoinStack(SKCanvas c)

@@ -16,6 +16,8 @@ internal static class UiKit
         w.Write("ui/panel/Card", 192, 192, Card);
         w.Write("ui/panel/Popup", 192, 256, Popup);
         w.Write("ui/panel/TopBar", 192, 128, TopBar);
+        w.Write("ui/panel/Pill", 192, 96, Pill);
+        w.Write("ui/panel/PillOutline", 192, 96, PillOutline);
 
         foreach (var (name, color) in ButtonColors)
             w.Write("ui/button/" + name, 192, 144, c => Button(c, 192, 144, Hex(color)));
@@ -182,6 +184,26 @@ internal static class UiKit
             c.DrawRoundRect(box, 40, 40, f);
         using var rim = Stroke(new SKColor(255, 255, 255, 60), 3);
         c.DrawRoundRect(new SKRect(4, 4, 188, 124), 38, 38, rim);
+    }
+
+    /// <summary>A dark translucent capsule: the back of a counter (money, items).</summary>
+    private static void Pill(SKCanvas c)
+    {
+        var box = new SKRect(Inset, Inset, 192 - Inset, 96 - Inset);
+        float r = box.Height / 2;
+        using (var f = Vertical(box, new SKColor(0x2A, 0x1E, 0x40, 180), new SKColor(0x1A, 0x12, 0x2A, 150))) c.DrawRoundRect(box, r, r, f);
+        using (var rim = Stroke(new SKColor(255, 255, 255, 70), 3)) c.DrawRoundRect(new SKRect(box.Left + 4, box.Top + 4, box.Right - 4, box.Bottom - 4), r - 4, r - 4, rim);
+        using var s = Stroke(Outline, OutlineWidth);
+        c.DrawRoundRect(box, r, r, s);
+    }
+
+    /// <summary>A white capsule ring with a dark edge, clear inside: tinted by the game (a quiet "skip" button).</summary>
+    private static void PillOutline(SKCanvas c)
+    {
+        var box = new SKRect(10, 10, 182, 86);
+        float r = box.Height / 2;
+        using (var ink = Stroke(Outline, 16)) c.DrawRoundRect(box, r, r, ink);
+        using (var white = Stroke(SKColors.White, 6)) c.DrawRoundRect(box, r, r, white);
     }
 
     // ---- buttons --------------------------------------------------------------------------------

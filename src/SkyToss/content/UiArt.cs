@@ -62,13 +62,16 @@ public static class UiArt
         Sliced("panel/Card", 64, 64, 64, 64);
         Sliced("panel/Popup", 64, 64, 64, 116);
         Sliced("panel/TopBar", 48, 48, 48, 48);
+        // Capsules, 192 x 96: the round ends stay round when the middle stretches.
+        Sliced("panel/Pill", 48, 44, 48, 44);
+        Sliced("panel/PillOutline", 48, 44, 48, 44);
 
         // Buttons, 192 x 144: glossy face over a darker lip at the bottom.
         foreach (var c in new[] { "Blue", "Purple", "Gray", "Green", "Orange" }) Sliced("button/" + c, 64, 72, 64, 56);
         Plain("button/Close", "button/Round");
 
         Plain("icon/VoiceOn", "icon/VoiceOff", "icon/VibrationOn", "icon/VibrationOff", "icon/Settings", "icon/Shop",
-            "icon/LevelUp", "icon/Play", "icon/Video", "icon/Click_Hand", "icon/StarOn", "icon/StarOff");
+            "icon/LevelUp", "icon/Play", "icon/Video", "icon/Click_Hand", "icon/StarOn", "icon/StarOff", "icon/Coin");
 
         Plain("item/RelayToss", "item/FreezeTime", "item/Money", "item/EnergyPotEmpty", "item/EnergyPotFull");
 
@@ -82,6 +85,11 @@ public static class UiArt
         Sliced("force/Frame", 32, 36, 32, 36);
         Sliced("force/Fill", 22, 24, 22, 24);
         Plain("force/Arrow", "force/SelectArrow");
+
+        // A horizontal progress bar (the level-up experience): track 192 x 48, near-white fill 192 x 32 for tinting.
+        Sliced("bar/Track", 24, 22, 24, 22);
+        Sliced("bar/Fill", 16, 14, 16, 14);
+        Plain("effect/Glow");
 
         Sliced("shop/Cell", 56, 56, 56, 56);
         Sliced("shop/CellStrip", 56, 44, 56, 16);
