@@ -79,7 +79,8 @@ internal sealed class WindowHost
         }
         log.Line(_times.Summary("frames drawn (work, no pacing wait)"));
         log.Line(_gameTimes.Summary("game frames (input, update, jobs, late update, animation)"));
-        return 0;
+        // A requested screenshot that was not written is a failed run, whatever else went well.
+        return _shotFailed ? 1 : 0;
     }
 
     private void Loop(Engine engine, SceneRenderer renderer, RaylibInput input, RaylibAudio audio, FontLibrary fonts)
@@ -131,7 +132,7 @@ internal sealed class WindowHost
             if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
             if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
-            if (lastFrame && o.screenshot != null) { SaveScreenshot(o.screenshot); _shotTaken = true; }
+            if (lastFrame && o.screenshot != null) { _shotFailed = !SaveScreenshot(o.screenshot); _shotTaken = true; }
             Raylib.EndDrawing();
 
             double end = clock.Elapsed.TotalSeconds;
@@ -151,7 +152,7 @@ internal sealed class WindowHost
             // Closed by the player: the state is that of the last frame, so drawing it again shows that frame.
             Raylib.BeginDrawing();
             renderer.Draw(engine, ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            SaveScreenshot(o.screenshot);
+            _shotFailed = !SaveScreenshot(o.screenshot);
             Raylib.EndDrawing();
         }
         if (frame > 1)
@@ -161,7 +162,7 @@ internal sealed class WindowHost
     private bool _screenshotRequested;
     private int _displayRate;
     private long _allocatedAtSteadyStart;
-    private bool _shotTaken;
+    private bool _shotTaken, _shotFailed;
     private bool _focused = true;
     private int _vSyncApplied = -1;
 
@@ -218,7 +219,8 @@ internal sealed class WindowHost
         return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}.png");
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension); false when it could not be written.</summary>
+    private unsafe bool SaveScreenshot(string path)
     {
         var img = Raylib.LoadImageFromScreen();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
@@ -227,12 +229,19 @@ internal sealed class WindowHost
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = Raylib.ExportImage(img, full);
-            _session.log.Line(ok ? $"screenshot saved: {full} ({img.Width}x{img.Height})" : $"screenshot: cannot write {full}");
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(img, (sbyte*)ext, &size);
+            if (png == null || size <= 0) { _session.log.Line($"screenshot: cannot encode the frame for {full}"); return false; }
+            try { File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size)); }
+            finally { Raylib.MemFree(png); }
+            _session.log.Line($"screenshot saved: {full} ({img.Width}x{img.Height})");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _session.log.Line($"screenshot: cannot write {path}: {ex.Message}");
+            return false;
         }
         finally
         {

@@ -92,6 +92,19 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         AssertNear(png, 490, 180, (255, 0, 0), "sprite placed through the pillarbox");
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        var prefix = DesktopProcess.DisplayPrefix();
+        Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var r = DesktopProcess.Run(new[] { "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(_dir, "data") }, prefix);
+        Assert.Equal(1, r.exitCode);
+        Assert.Contains("screenshot: cannot write", r.stderr);
+    }
+
     private static void AssertNear(PngReader png, int x, int y, (byte r, byte g, byte b) want, string what)
     {
         var got = png.Pixel(x, y);
