@@ -92,4 +92,25 @@ public class ScrollListDragTests
         Assert.Equal(topRow, f.clicks[0].index);
         Assert.Same(f.SlotShowing(topRow), f.clicks[0].item);
     }
+
+    [Fact]
+    public void Gliding_through_the_list_allocates_nothing_per_frame()
+    {
+        var f = new ScrollListFixture(440);
+        f.list.Init(200, 0);
+        f.list.scrollShowEvent = null;
+        f.list.scrollHideEvent = null;
+        f.Frames(90);
+        f.contentRect.anchoredPosition = new Vector2(0, 10); // inside the range: no spring overrides the glide
+        f.scrollRect.velocity = new Vector2(0, 4000);
+        f.Frames(5); // warm up: the scroll event builds its call list on its first call
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(f.scrollDistance > 1000, $"glided to {f.scrollDistance}");
+        f.AssertViewCovered();
+        Assert.Equal(0, allocated);
+    }
 }
