@@ -123,3 +123,22 @@ public class UiSceneContractTests
         Assert.Equal(0, f.ui.popupGroup.Count);
     }
 }
+
+public class UiSceneWithKitTests
+{
+    [Fact]
+    public void With_the_game_assets_every_kit_picture_the_scene_uses_exists_and_the_words_are_not_drawn_twice()
+    {
+        var engine = new Engine();
+        var assets = Assets.Open(engine.services.audio);
+        engine.Boot(UiShowcaseScene.Build(engine, assets, out var ui));
+        var images = new List<Image>();
+        foreach (var root in engine.roots) root.GetComponentsInChildren(images);
+        Assert.Contains(images, i => i.sprite?.name == UiArt.AssetOf("panel/Card"));
+        Assert.Same(UiArt.Get(assets, "hint/Perfect"), ui.sundries.spriteTeam.Get("Hint_Image", "Perfect"));
+        Assert.Same(UiArt.Get(assets, "forcehint/0"), ui.sundries.spriteTeam.Get("ForceHint", 0));
+        var captions = new List<SpriteCaption>();
+        foreach (var root in engine.roots) root.GetComponentsInChildren(captions);
+        Assert.Empty(captions);
+    }
+}

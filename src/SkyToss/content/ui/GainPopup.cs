@@ -11,7 +11,7 @@ internal sealed class GainPopup(UiKit kit)
         var popup = new PopupWindow(kit).Build(layer, "Gain", new Vector2(840, 980), "FREE ITEMS", out var window);
 
         var itemCase = Rect(window, "Item_Case", Center, new Vector2(0, 130), new Vector2(380, 380));
-        Stretch(itemCase, "Glow_Image").Img(kit.Get("burstPerfect"), new Color(1, 1, 1, 0.55f));
+        Stretch(itemCase, "Glow_Image").Img(kit.Get("itemGlow"), new Color(1, 1, 1, 0.55f));
         Rect(itemCase, "Item_Image", Center, Vector2.Zero, new Vector2(250, 250)).Img(kit.Get("fire")).preserveAspect = true;
         Rect(itemCase, "Value_Text", BottomRight, new Vector2(-10, 20), new Vector2(200, 110), BottomRight).Txt("x5", 84, UiPalette.Gold);
         var entry = itemCase.AddComponent<Animator>();

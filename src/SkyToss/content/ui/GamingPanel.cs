@@ -98,7 +98,7 @@ internal sealed class GamingPanel(UiKit kit)
         var container = Rect(parent, name, BottomRight, new Vector2(x, 150), new Vector2(190, 190), BottomRight);
         container.AddComponent<CanvasGroup>();
         var button = Stretch(container, "Button");
-        button.Btn(kit.Get(icon));
+        button.IconBtn(kit, icon);
         var badge = Rect(container, "Count_Badge", BottomRight, new Vector2(6, -6), new Vector2(86, 86), BottomRight);
         badge.Img(kit.Get("round"), new Color(1f, 0.3f, 0.35f, 1));
         Label(badge, "Value_Text", "0", 48);

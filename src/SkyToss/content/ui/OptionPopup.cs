@@ -18,7 +18,7 @@ internal sealed class OptionPopup(UiKit kit)
     private void Toggle(Node window, string name, string icon, string label, float x)
     {
         var button = Rect(window, name, Center, new Vector2(x, -10), new Vector2(220, 220));
-        button.Btn(kit.Get(icon));
+        button.IconBtn(kit, icon);
         Rect(button, "Label_Text", Bottom, new Vector2(0, -70), new Vector2(300, 70)).Txt(label, 48, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false);
     }
 }

@@ -39,6 +39,7 @@ internal static class PlaceholderArt
         "tagCurrent" or "tagGameBest" or "tagAllTimeBest" => Get("tag"),
         "needleSelect" => Get("needle"),
         "round" => Get("disk"),
+        "itemGlow" => Get("burstPerfect"),
         "panel" => Sliced(new Paint(128, 128)
             .Fill(Box(0, 0, 1, 1, 0.6f), new Color(0.3f, 0.4f, 0.62f, 1))
             .Fill(Box(0, 0, 0.93f, 0.93f, 0.54f), Color.white, new Color(0.9f, 0.93f, 0.98f, 1)).ToTexture("ui/panel"), 44),

@@ -78,8 +78,8 @@ internal sealed class PublicPanel(UiKit kit)
         Rect(ads, "Ads_Text", Center, new Vector2(40, 0), new Vector2(200, 70)).Txt("FREE", 54);
         ads.SetActive(false);
 
-        Rect(buttonCase, "Voice_Button", Center, new Vector2(-400, 0), new Vector2(160, 160)).Btn(kit.Get("voiceTrue"));
-        Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160)).Btn(kit.Get("vibrationTrue"));
+        Rect(buttonCase, "Voice_Button", Center, new Vector2(-400, 0), new Vector2(160, 160)).IconBtn(kit, "voiceTrue");
+        Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160)).IconBtn(kit, "vibrationTrue");
     }
 
     /// <summary>The right-hand case: the shop and the options. "Blend" 1 slides it off the right edge.</summary>
@@ -90,11 +90,11 @@ internal sealed class PublicPanel(UiKit kit)
         slide.BindPositionOffset(right, "Blend", Vector2.Zero, new Vector2(320, 0));
 
         var shop = Rect(right, "Shop_Button", Top, Vector2.Zero, new Vector2(160, 160));
-        shop.Btn(kit.Get("bag")).onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, true);
+        shop.IconBtn(kit, "bag").onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, true);
         Rect(shop, "Text", Bottom, new Vector2(0, -34), new Vector2(200, 56)).Txt("SKINS", 40);
 
         var option = Rect(right, "Option_Button", Bottom, new Vector2(0, 0), new Vector2(160, 160));
-        option.Btn(kit.Get("gear")).onClick.AddPersistentListener(() => ui.OpenPopup("Option", true, null, null, true));
+        option.IconBtn(kit, "gear").onClick.AddPersistentListener(() => ui.OpenPopup("Option", true, null, null, true));
     }
 
     /// <summary>The money counter at the top left; its width follows its text.</summary>

@@ -73,6 +73,22 @@ internal static class UiBuild
         return button;
     }
 
+    /// <summary>
+    /// A round button showing an icon; the icon is its target graphic, which the toggles' code gives
+    /// their state's picture. The code-drawn icons bring their own round badge.
+    /// </summary>
+    public static Button IconBtn(this Node n, UiKit kit, string icon, Color? tint = null)
+    {
+        if (!kit.hasFiles) return n.Btn(kit.Get(icon));
+        n.Img(kit.Get("round"), tint ?? Color.white, raycast: true);
+        var image = Stretch(n, "Icon", 24, 24, 24, 24).Img(kit.Get(icon));
+        image.preserveAspect = true;
+        var button = n.AddComponent<Button>();
+        button.targetGraphic = image;
+        PressEffect(n);
+        return button;
+    }
+
     /// <summary>The scale-down-on-press effect of the game's buttons.</summary>
     public static void PressEffect(Node n)
     {
