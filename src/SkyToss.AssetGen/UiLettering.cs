@@ -20,20 +20,15 @@ internal static class UiLettering
         ("Perfect", "#FFF6A0", "#FF8A00"),
     };
 
-    public const float WordHeight = 176;
+    public const float WordWidth = 720, WordHeight = 192;
 
     public static void Write(SpriteWriter w)
     {
         // Another font draws other letter shapes; say which one this run used.
         Console.WriteLine($"lettering font: {Typeface.FamilyName}");
+        // One canvas for every word: the game shows them all in the same image rect.
         foreach (var (name, top, bottom) in Grades)
-        {
-            using var word = Letters(name, 120, 0.06f);
-            var b = word.Bounds;
-            // Room around the letters for the outline, the drop and the Perfect sparkles.
-            int width = (int)MathF.Ceiling((b.Width + 64) / 8) * 8;
-            w.Write("ui/hint/" + name, width, (int)WordHeight, c => GradeWord(c, name, width, Hex(top), Hex(bottom)));
-        }
+            w.Write("ui/hint/" + name, (int)WordWidth, (int)WordHeight, c => GradeWord(c, name, Hex(top), Hex(bottom)));
         for (int i = 0; i < Grades.Length; i++)
         {
             var (_, top, bottom) = Grades[i];
@@ -107,18 +102,22 @@ internal static class UiLettering
         c.DrawPath(letters, rim);
     }
 
-    private static void GradeWord(SKCanvas c, string word, int width, SKColor top, SKColor bottom)
+    private static void GradeWord(SKCanvas c, string word, SKColor top, SKColor bottom)
     {
         using var letters = Letters(word, 120, 0.06f);
         var b = letters.Bounds;
-        letters.Offset((width - b.Width) / 2 - b.Left, (WordHeight - 10 - b.Height) / 2 - b.Top);
+        // Long words shrink to fit; the room left is for the outline, the drop and the sparkles.
+        float k = Math.Min(1, (WordWidth - 72) / b.Width);
+        if (k < 1) letters.Transform(SKMatrix.CreateScale(k, k));
+        b = letters.Bounds;
+        letters.Offset((WordWidth - b.Width) / 2 - b.Left, (WordHeight - 10 - b.Height) / 2 - b.Top);
         Lettering(c, letters, top, bottom, 7, 9);
         if (word == "Perfect")
         {
             var lb = letters.Bounds;
             using var spark = Fill(SKColors.White);
             using var ink = Stroke(Outline, 4);
-            foreach (var (x, y, r) in new[] { (lb.Left + 4, lb.Top + 8, 14f), (lb.Right - 6, lb.Bottom - 4, 11f), (lb.Right - 40, lb.Top + 2, 8f) })
+            foreach (var (x, y, r) in new[] { (lb.Left - 6, lb.Top + 2, 14f), (lb.Right + 4, lb.Bottom - 10, 11f), (lb.Right - 34, lb.Top - 6, 9f) })
             {
                 using var s = Sparkle(x, y, r);
                 c.DrawPath(s, ink);
