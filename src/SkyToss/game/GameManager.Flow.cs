@@ -1,0 +1,160 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// The game's entry: drives the mode (per frame, end of frame, and the four moments of a game) and
+/// keeps the services many parts share: money with its performances, the sound and vibration
+/// switches, sound effects, vibration and the touch-down relay.
+/// </summary>
+public partial class GameManager
+{
+    /// <summary>The developer keys (wipe the record, add money, open popups) answer only when set.</summary>
+    public bool developerKeys;
+
+    private static User_Data user => User_Ctrl.instance.user_Data;
+
+    protected internal override void Awake()
+    {
+        var time = engine!.time;
+        time.vSyncCount = 0;
+        time.targetFrameRate = 90;
+        instance = this;
+        UiManager.instance.SwitchRelayTossPerformance(false, 0);
+        UiManager.instance.SwitchFreezeTimePerformance(false, 0);
+        engine.input.multiTouchEnabled = false;
+    }
+
+    protected internal override void Start()
+    {
+        _ = NetworkInterface_Manager.instance.canShowAds;
+        var ui = UiManager.instance;
+        ui.SetButton_CaseBlend(0);
+        voiceEvent += b =>
+        {
+            ui.SwitchPublicVoiceButton(b);
+            ui.SwitchOptionVoiceButton(b);
+        };
+        vibrationEvent += b =>
+        {
+            ui.SwitchPublicVibrationButton(b);
+            ui.SwitchOptionVibrationButton(b);
+        };
+        ui.SetMoneyTextPerformance(user.money, 0, null);
+        SwitchVoice(user.isVoice);
+        SwitchVibration(user.isVibration);
+
+        if (user.version != "0.0")
+        {
+            user.version = "0.0";
+            user.ownedTossTargets.Add(0);
+            foreach (var key in new[] { "RelayToss", "FreezeTime" })
+                if (user.stringIntGroup[key] < 0) user.stringIntGroup.Add(key, 2);
+        }
+        BackToMenu();
+        currentMode.Init();
+    }
+
+    protected internal override void Update()
+    {
+        currentMode.RunGame(engine!.time.deltaTime);
+        if (developerKeys) DeveloperKeys();
+    }
+
+    private void DeveloperKeys()
+    {
+        var input = engine!.input;
+        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.C)) engine.services.store.DeleteAll();
+        if (input.GetKeyDown(KeyCode.A)) AddMoney(50, input.mousePosition, null);
+        if (input.GetKeyDown(KeyCode.P)) UiManager.instance.OpenPopup("Option", true, null, null, true);
+        if (input.GetKeyDown(KeyCode.O)) UiManager.instance.OpenPopup("Gain", false, null, null, true);
+        if (input.GetKeyDown(KeyCode.Alpha1)) ShowAdsGainItemCase(0);
+        if (input.GetKeyDown(KeyCode.Alpha2)) ShowAdsGainItemCase(1);
+        if (input.GetKeyDown(KeyCode.Alpha3)) ShowAdsGainItemCase(2);
+    }
+
+    protected internal override void LateUpdate() => currentMode.LateRunGame();
+
+    public void BackToMenu()
+    {
+        UiManager.instance.SwitchPanel("Menu");
+        backMenuEvent?.Invoke();
+        GameInit();
+    }
+
+    public void GameInit() => currentMode.InitGame(0);
+
+    public void GameStart() => currentMode.StartGame();
+
+    public void GameRevive() => NetworkInterface_Manager.instance.ShowAds(currentMode.ReviveGame, null);
+
+    public void TouchDownEvent()
+    {
+        if (touchDownEvent == null) return;
+        touchDownEvent(engine!.input.mousePosition);
+    }
+
+    /// <summary>Changes the balance; false (and nothing changes) when it would go below 0.</summary>
+    public bool AddMoney(int value, Vector3 initPos, Public_Ctrl.VoidEvent? action)
+    {
+        if ((long)user.money + value < 0) return false;
+        user.money += value;
+        User_Ctrl.instance.SaveData();
+        float d = Math.Clamp(value / 5, 1, 30) * 0.02f;
+        var ui = UiManager.instance;
+        if (value < 0)
+        {
+            ui.SetMoneyTextPerformance(user.money, d, action);
+            moneyChangeEvent?.Invoke();
+            return true;
+        }
+        int balance = user.money;
+        var text = Public_Ctrl.GetChild(Public_Ctrl.GetChild(sundries.objectTeam.Get("Panel", "Public")!, "Money_Case")!, "Value_Text")!;
+        var p = Camera.main!.WorldToScreenPoint(text.position);
+        ui.FlyCoinPerformance(value, initPos, new Vector3(p.X, p.Y, 0), () =>
+        {
+            ui.SetMoneyTextPerformance(balance, d, action);
+            moneyChangeEvent?.Invoke();
+        });
+        return true;
+    }
+
+    public void SettlementGainMoney(int value, Public_Ctrl.VoidEvent? action)
+    {
+        var panel = sundries.objectTeam.Get("Panel", "Settlement")!;
+        var from = Camera.main!.WorldToScreenPoint(Public_Ctrl.GetChild(panel, "GainMoney_Case")!.position);
+        AddMoney(value, from, action);
+    }
+
+    public void SwitchVoice(bool isSwitch)
+    {
+        user.isVoice = isSwitch;
+        engine!.services.audio.listenerVolume = isSwitch ? 1 : 0;
+        voiceEvent?.Invoke(isSwitch);
+    }
+
+    public void SwitchVoice() => SwitchVoice(!user.isVoice);
+
+    public void SwitchVibration(bool isSwitch)
+    {
+        user.isVibration = isSwitch;
+        vibrationEvent?.Invoke(isSwitch);
+    }
+
+    public void SwitchVibration() => SwitchVibration(!user.isVibration);
+
+    public void PlayButtonVoice() => PlayVoice("Effect", "ButtonDefault", 0, 0, 0.1f);
+
+    public void PlayVoice(string Class, string name, float volume, float pitch, float coolDown)
+    {
+        var pack = sundries.voiceTeam.GetPack(Class, name);
+        if (pack == null) return;
+        Audio_Ctrl.instance.PlayVoice(Class + "__" + name, coolDown, false, pack.voice,
+            volume == 0 ? pack.volume : volume, pitch == 0 ? pack.pitch : pitch);
+    }
+
+    public void PlayVibrate(HapticPattern pattern)
+    {
+        if (user.isVibration) VibrationController.Vibrate(pattern);
+    }
+}

@@ -1,0 +1,381 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+public partial class TossUp_Mode_0
+{
+    /// <summary>One flight: made by <see cref="TossUp"/>, owned by the flight job and its follow-ups.</summary>
+    private sealed class Flight
+    {
+        public float s0, a, U, D, T, R;
+        public AnimationCurve C = null!;
+        public Node relayButton = null!, freezeButton = null!;
+        public Image bulletImage = null!, freezeImage = null!;
+    }
+
+    private static readonly Color Transparent = new(1, 1, 1, 0);
+
+    /// <summary>The flight time a toss value deserves.</summary>
+    public float GetTossNeedTime(float targetValue) => Math.Max(minTossTime, tossTimeMultiple * targetValue);
+
+    public float tossTargetNeedTime => GetTossNeedTime(tossTargetValue);
+
+    /// <summary>How much of the game's best the current flight can still be answered at.</summary>
+    private float ForceRate()
+    {
+        float denom = Math.Max(Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force);
+        return Math.Min(Math.Clamp(controlableValue / denom, 0f, 1f), forceMaxRate);
+    }
+
+    private static float Clamp(float x, float lo, float hi) => x < lo ? lo : x > hi ? hi : x;
+
+    public void TossUp(float initValue, float value, bool isReal, float upTime, float downTime, AnimationCurve? _curve)
+    {
+        if (!isReal)
+        {
+            Public_Ctrl.GetChild(energyItems[realTossCount], "Energy_Image")!.SetActive(true);
+            realTossCount += 1;
+        }
+        game.PlayVibrate(HapticPattern.LightImpact);
+
+        var f = new Flight();
+        tossScene_Ctrl.isActive = true;
+        tossTargetValue = value;
+        f.a = value;
+        tossCount += 1;
+        engine!.time.timeScale = 1;
+
+        float T = Clamp(GetTossNeedTime(tossTargetValue), 0, maxTossTime);
+        f.U = Clamp(GetTossNeedTime(value) - GetTossNeedTime(initValue), 0.5f * minTossTime, 0.5f * maxTossTime);
+        f.D = Clamp(0.5f * GetTossNeedTime(value), 0.5f * minTossTime, 0.5f * maxTossTime);
+
+        if (tossCount == 1)
+        {
+            f.a = 100;
+            T = firstTossTime;
+            f.U = f.D = 0.5f * firstTossTime;
+        }
+        else
+        {
+            if (relayTossTimes < canRelayTossTimes) ui.SwitchRelayToss_ButtonState(false, 0.32f, disteachEvent);
+            if (freezeTimeTimes < canFreezeTimeTimes) ui.SwitchFreezeTime_ButtonState(false, 0.32f, disteachEvent);
+        }
+        if (upTime > 0) f.U = upTime;
+        if (downTime > 0) f.D = downTime;
+
+        f.C = tossScene_Ctrl.valueCurveDatas[f.a]!.curve;
+        controlableValue = f.a * f.C.Evaluate(1 - 0.5f / T);
+        if (_curve != null) f.C = _curve;
+        f.T = f.U + f.D;
+
+        bottomReactionValue = f.a * f.C.Evaluate(Lerp(0.5f, 1, (f.D - bottomReactionTime) / f.D));
+        bottomReactionInterimValue = 0;
+        isFalling = false;
+        tossScene_Ctrl.currentValue = f.s0 = initValue;
+        currentValue = initValue;
+        canControl = false;
+
+        var gaming = Panel("Gaming");
+        f.relayButton = Public_Ctrl.GetChild(gaming, "RelayToss_Button")!;
+        f.freezeButton = Public_Ctrl.GetChild(gaming, "FreezeTime_Button")!;
+        f.bulletImage = Public_Ctrl.GetChild<Image>(gaming, "ScreenBulletTime_Image")!;
+        f.freezeImage = Public_Ctrl.GetChild<Image>(gaming, "ScreenFreezeTime_Image")!;
+        jobs.StopIE("Teach");
+        jobs.StopIE("bulletTimeEffect");
+        f.bulletImage.color = Transparent;
+        jobs.StopIE("freezeTimeEffect");
+        f.freezeImage.color = Transparent;
+
+        tossSourceRenderer.sprite = sourceTossUpSprite;
+        jobs.WaitTimeToDo(0.64f, 0, "", () => tossSourceRenderer.sprite = sourceTossDefaultSprite);
+        tossTargetRenderer.sprite = targetTossUpSprite;
+
+        f.R = 0;
+        teachEvent = null;
+        if (haveTeach && realTossCount == 2 && user.palyedGameCount <= 0 && user.stringIntGroup.Get("RelayToss")!.floatValue <= 0)
+            teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.relayButton, "Button")!);
+
+        PlayVoicesPack(GetTossTargetVoice(f.a), tossTargetAudioSource);
+
+        jobs.KeepTimeDoing(f.T, 0, ref tossPerformanceIE, r => FlightStep(f, r), () => FlightEnd(f));
+    }
+
+    private bool FlightStep(Flight f, float r)
+    {
+        var scene = tossScene_Ctrl;
+        if (r > f.D)
+            scene.currentValue = Lerp(f.s0, f.a, f.C.Evaluate(Lerp(0, 0.5f, 1 - (r - f.D) / f.U)));
+        else
+        {
+            scene.currentValue = Lerp(f.s0, f.a, f.C.Evaluate(Lerp(0.5f, 1, 1 - r / f.D)));
+            bottomReactionInterimValue = Lerp(0, bottomReactionValue, bottomReactionCurve.Evaluate(1 - r / f.D));
+        }
+
+        float denom = Math.Max(Math.Max(scene.controlableValue, controlableValue), gameTossBestValue_Force);
+        forceMaxRate = Math.Min(forceMaxRate, Math.Clamp(controlableValue / denom, 0f, 1f));
+
+        var counters = user.stringIntGroup;
+        if (realTossCount != 0 && canShowRelayTossItem && r - f.D < 0.8f * f.U && tossCount > 1
+            && relayTossTimes < canRelayTossTimes && counters["RelayToss"] >= 1)
+        {
+            canShowRelayTossItem = false;
+            ui.SetRelayTossValue(counters["RelayToss"]);
+            ui.SwitchRelayToss_ButtonState(true, 0.32f, teachEvent);
+        }
+
+        if (currentValue > scene.currentValue && !isFalling)
+        {
+            ui.SetSelectForceProgress(false);
+            f.C = scene.valueCurveDatas[f.a]!.curve;
+            relayTossFire?.SetActive(false);
+            canControl = true;
+            isFalling = true;
+            tossTargetRenderer.sprite = targetTossDownSprite;
+            f.s0 = 0;
+            if (realTossCount != 0 && relayTossTimes < canRelayTossTimes)
+                ui.SwitchRelayToss_ButtonState(false, 0.32f, disteachEvent);
+            if (haveTeach && realTossCount == 2 && user.palyedGameCount < 1 && counters.Get("FreezeTime")!.floatValue <= 0)
+                teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.freezeButton, "Button")!);
+        }
+
+        if (isFalling)
+        {
+            if (realTossCount != 0 && r <= 4 && canShowFreezeTimeItem && freezeTimeTimes < canFreezeTimeTimes
+                && realTossCount < maxTossCount && counters["FreezeTime"] > 0)
+            {
+                canShowFreezeTimeItem = false;
+                ui.SwitchFreezeTime_ButtonState(true, 0.48f, teachEvent);
+                ui.SetFreezeTimeValue(counters["FreezeTime"]);
+            }
+            if (haveTeach && user.palyedGameCount < 1)
+            {
+                if (currentValue < 12) TeachTapWait();
+                if (realTossCount == 2 && currentValue <= 0.8f * f.a && counters.Get("FreezeTime")!.floatValue == 0)
+                    engine!.time.timeScale = 0;
+            }
+        }
+        else if (haveTeach && user.palyedGameCount < 1 && realTossCount == 2 && currentValue >= 0.99f * f.a
+                 && counters.Get("RelayToss")!.floatValue == 0)
+            engine!.time.timeScale = 0;
+
+        currentValue = scene.currentValue;
+
+        if (isFalling && isFreezeTime && controlableValue > currentValue)
+        {
+            f.R = r;
+            return false;
+        }
+        if (isFalling && realTossCount >= maxTossCount && (double)(f.T - r) - 0.5 * f.T > 0.032)
+        {
+            OpenParachute(f);
+            return true;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The tutorial's wait for the first tap: low in the fall without a press, time stops and the hand
+    /// shows; a player who pressed in time is marked as taught.
+    /// </summary>
+    private void TeachTapWait()
+    {
+        var counters = user.stringIntGroup;
+        if (!isToss && counters["tossTeach_0"] < 1)
+        {
+            PlaceHand(Camera.main!.ViewportToScreenPoint(new Vector3(0.5f, 0.32f, 0)));
+            engine!.time.timeScale = 0;
+            counters["tossTeach_0"] = 0;
+        }
+        else if (counters["tossTeach_0"] < 0) counters["tossTeach_0"] = 1;
+    }
+
+    private void OpenParachute(Flight f)
+    {
+        isToss = false;
+        ui.SwitchCurrentArrow_Image(false);
+        Public_Ctrl.GetChild(holder, "Parachute_Case")!.SetActive(true);
+        float h0 = tossScene_Ctrl.currentValue;
+        float P = GetTossNeedTime(h0) * 40;
+        tossTargetRenderer.sprite = targetTossIdleSprite;
+        canControl = false;
+        jobs.WaitTimeToDo(2, 0, "", () => FinishGame(true));
+        f.s0 = 0;
+        jobs.KeepTimeDoing(P, 0, ref tossPerformanceIE, r =>
+        {
+            tossScene_Ctrl.currentValue = Lerp(h0, f.s0, tossCurve_3.Evaluate(1 - r / P));
+            return true;
+        });
+    }
+
+    private void FlightEnd(Flight f)
+    {
+        if (isFreezeTime)
+        {
+            isFreezeTime = false;
+            SlowedDescent(f);
+        }
+        else if (isToss || autoToss)
+        {
+            isToss = false;
+            Toss(0);
+        }
+        else Landing(f);
+    }
+
+    private void SlowedDescent(Flight f)
+    {
+        var scene = tossScene_Ctrl;
+        if (currentValue > scene.bulletValue)
+        {
+            f.s0 = currentValue;
+            if (currentValue < scene.triggerBulletValue) f.R -= 0.32f;
+            float T = f.T, R = f.R;
+            float denom = Math.Abs(f.C.Evaluate(1) - f.C.Evaluate((T - R) / T));
+            jobs.KeepTimeDoing(R, 0, "", r =>
+            {
+                // A flat stretch of curve would divide by zero: treat it as already there.
+                float t = denom > 0 ? 1 - f.C.Evaluate((T - r) / T) / denom : 1;
+                scene.currentValue = Lerp(f.s0, scene.bulletValue, t);
+                currentValue = scene.currentValue;
+                return true;
+            }, () => BulletMoment(f));
+        }
+        else BulletMoment(f);
+    }
+
+    private void BulletMoment(Flight f)
+    {
+        var scene = tossScene_Ctrl;
+        FreezeTime();
+        if (currentValue > scene.bulletValue) controlableValue = scene.bulletValue;
+        f.s0 = scene.currentValue;
+        jobs.KeepTimeDoing(1, 0, ref tossPerformanceIE, r =>
+        {
+            scene.currentValue = Lerp(f.s0, 0, tossCurve_2.Evaluate(1 - r));
+            currentValue = scene.currentValue;
+            if (currentValue < scene.controlableValue && !canControl) canControl = true;
+            if (haveTeach && currentValue < 12) TeachTapWait();
+            return !isToss && !autoToss;
+        }, () =>
+        {
+            if (isToss || autoToss)
+            {
+                ui.SetSelectForceProgress(false);
+                Toss(currentValue);
+                isToss = false;
+            }
+            else
+            {
+                f.bulletImage.color = Transparent;
+                f.freezeImage.color = Transparent;
+                engine!.time.timeScale = 1;
+                Landing(f);
+            }
+        });
+    }
+
+    private void Landing(Flight f)
+    {
+        game.PlayVibrate(HapticPattern.LightImpact);
+        var group = tossTargetUnitData.voicesGroup;
+        PlayVoicesPack(group != null && group.Count > 0 ? group[0] : tossTargetDefaultVoicesGroup[0], tossTargetAudioSource);
+        ui.SwitchForceProgressHint(true, 0);
+        ui.SwitchHint_Image(true, ui.sundries.spriteTeam.Get("Hint_Image", "Fail"));
+        if (realTossCount != 0 && freezeTimeTimes < canFreezeTimeTimes)
+            ui.SwitchFreezeTime_ButtonState(false, 0.32f, disteachEvent);
+        isToss = false;
+        canControl = false;
+        tossScene_Ctrl.SetValue(0, false);
+        tossScene_Ctrl.isActive = false;
+        jobs.WaitTimeToDo(2, 0, "", () => FinishGame(false));
+
+        var h = holder;
+        var p0 = h.position;
+        var bottom = tossScene_Ctrl.bottomPoint.position;
+        jobs.KeepTimeDoing(0.08f, 0, ref tossPerformanceIE, r =>
+        {
+            h.position = Vector3.Lerp(p0, bottom, Math.Clamp(1 - r / 0.08f, 0f, 1f));
+            return true;
+        }, () =>
+        {
+            ui.SwitchCurrentArrow_Image(false);
+            h.position = bottom;
+            tossTargetRenderer.sprite = targetTossIdleSprite;
+        });
+        f.bulletImage.color = Transparent;
+    }
+
+    public void PressToss()
+    {
+        float k = ForceRate();
+        if (realTimeToss)
+        {
+            Toss(0);
+            realTimeToss = false;
+            return;
+        }
+        if (!canControl || isToss || !isFalling || currentValue / gameTossBestValue_Force > k) return;
+
+        if (haveTeach && user.palyedGameCount <= 0)
+        {
+            jobs.StopIE("Teach");
+            objects.Get("Hint", "Click_Hand")!.SetActive(false);
+            engine!.time.timeScale = 1;
+        }
+        isToss = true;
+        canControl = false;
+        selectTossProgress = currentValue / gameTossBestValue;
+        ui.SetSelectForceProgress(true);
+        ui.SetSelectForceProgress(tossScene_Ctrl.currentValue - bottomReactionInterimValue,
+            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate);
+
+        float q = selectTossProgress / k;
+        string grade;
+        int badge;
+        if (q >= 0.8f) { grade = "Good"; operationScore += 1; badge = 1; }
+        else if (q >= 0.4f) { grade = "Nice"; operationScore += 2; badge = 2; }
+        else { grade = "Perfect"; operationScore += 3; badge = 3; }
+        ui.SwitchHint_Image(true, ui.sundries.spriteTeam.Get("Hint_Image", grade));
+        ui.SwitchForceProgressHint(true, badge);
+    }
+
+    /// <summary>The multiplier of the next aimed value by where in the fall the press came.</summary>
+    public static float TossMultiplier(float p)
+    {
+        if (p >= 0.8f) return Lerp(0.7f, 0.9f, (p - 0.8f) / 0.2f);
+        if (p >= 0.4f) return Lerp(0.9f, 1.1f, (p - 0.6f) / 0.4f);
+        return Lerp(1.1f, 1.4f, p / 0.4f);
+    }
+
+    public void Toss(float initValue)
+    {
+        var rows = tossScene_Ctrl.levelValueDatas;
+        int e = User_Ctrl.instance.GetExpCountByLevelAndExp(record.level, record.exp);
+        var row = rows[Math.Min(e, rows.Count - 1)];
+        if (tossCount == 1)
+        {
+            tossTargetValue = row.value;
+            if (e >= rows.Count) tossTargetValue = row.value + row.addtionValue * (e - rows.Count + 1);
+        }
+        float k = ForceRate();
+        tossTargetValue -= 0.5f * row.addtionValue;
+        float m = TossMultiplier(selectTossProgress / k);
+        canShowRelayTossItem = true;
+        isOverThanGlobleTossBestValue = false;
+        canShowFreezeTimeItem = true;
+        tossTargetValue += row.addtionValue * m;
+        TossUp(initValue, tossTargetValue, false, 0, 0, null);
+        PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
+    }
+
+    /// <summary>The source's throwing voice: its skin's "tossUp" pack, else the scene's default.</summary>
+    private VoicesPack SourceTossUpPack(TossUnitData source)
+    {
+        var g = source.voicesGroup;
+        // A skin with voices but no "tossUp" pack falls back to the default rather than playing nothing.
+        return (g != null && g.Count > 0 ? g.GetPack("tossUp") : null) ?? tossScene_Ctrl.tossSourceDefaultVoicesPack;
+    }
+
+    /// <summary>Points the tutorial hand at a scene object.</summary>
+    private static void PlaceHandAt(Node target) => PlaceHand(Camera.main!.WorldToScreenPoint(target.position));
+}

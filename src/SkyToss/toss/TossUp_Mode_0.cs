@@ -1,0 +1,400 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// The toss mode: one game is an opening toss made by the game, then up to <see cref="maxTossCount"/>
+/// player tosses, each answered by a tap during the fall. This file holds the mode's fields and its
+/// life cycle (set-up at the menu, start, per-frame step, revive, finish and settlement); the flight,
+/// the items, the arrows and voices, and the skins live in the other files of this partial class.
+/// </summary>
+public partial class TossUp_Mode_0 : Mode_Base
+{
+    public TossScene_Ctrl tossScene_Ctrl = null!;
+    public AnimationCurve relayCurve = null!;
+    public AnimationCurve tossCurve_2 = null!;
+    public AnimationCurve tossCurve_3 = null!;
+    public AnimationCurve bottomReactionCurve = null!;
+    public TossUnitData_Group tossTargetDatas = null!;
+    public VoicesGroup tossTargetDefaultVoicesGroup = null!;
+    public IVoice tossTargetAudioSource = null!;
+    public IVoice tossSourceAudioSource = null!;
+    public int palyedGameCount;
+    private int tossCount;
+    public int maxTossCount = 4;
+    private int realTossCount;
+    public float operationScore;
+    public SpriteRenderer tossTargetRenderer = null!;
+    public Sprite targetTossIdleSprite = null!, targetTossUpSprite = null!, targetTossDownSprite = null!;
+    public SpriteRenderer tossSourceRenderer = null!;
+    public Sprite sourceTossUpSprite = null!, sourceTossDefaultSprite = null!;
+    public Vector3 targetTossTargetPos;
+    public Image currentArrow_Image = null!, gameBestArrow_Image = null!, globalBestArrow_Image = null!;
+    public Vector3 currentArrowTargetPos, gameBestArrowTargetPos, globalBestArrowTargetPos;
+    private float gameTossBestValue;
+    private float globalTossBestValue;
+    public bool isOverThanGlobleTossBestValue;
+    public float tossTargetValue;
+    public float tossTimeMultiple = 0.024f;
+    public float firstTossTime = 2f;
+    public float maxTossTime = 4f, minTossTime = 1.8f;
+    private bool isFalling, isFreezeTime;
+    private float currentValue;
+    public float maxTime;
+    private float gameTossBestValue_Force;
+    public float controlableValue;
+    public float forceMaxRate = 1;
+    public bool realTimeToss;
+    public bool isToss;
+    public float bottomReactionTime = 0.1f;
+    private float bottomReactionValue, bottomReactionInterimValue;
+    public int canRelayTossTimes = 1;
+    private int relayTossTimes;
+    private bool canShowFreezeTimeItem = true;
+    public int canFreezeTimeTimes = 1;
+    private int freezeTimeTimes;
+    private bool canShowRelayTossItem = true;
+    private float selectTossProgress;
+    public Node? relayTossFire;
+    public List<Node> energyItems = new();
+    public Public_Ctrl.Job? tossPerformanceIE;
+    private bool canControl;
+    public bool canRevive = true;
+    public bool isAdsUpLevel;
+    public bool haveTeach;
+    public Public_Ctrl.VoidEvent? teachEvent, disteachEvent;
+    public bool autoToss;
+
+    // ---- shorthands for the managers (each is a scene-wide single instance) ------------------
+
+    private static UiManager ui => UiManager.instance;
+    private static Public_Ctrl jobs => Public_Ctrl.instance;
+    private static GameManager game => GameManager.instance;
+    private static User_Data user => User_Ctrl.instance.user_Data;
+    private SceneRecord_Data record => tossScene_Ctrl.sceneRecord_Data;
+    private static ObjectTeam objects => ui.sundries.objectTeam;
+    private static Node Panel(string name) => objects.Get("Panel", name)!;
+    private Node holder => tossTargetRenderer.node.parent!;
+
+    /// <summary>The level-up button's state: 0 payable, 2 a rewarded offer can pay, 1 neither.</summary>
+    private int UpLevelButtonState(GainLossMoneyData row) => user.money >= row.lossValue ? 0 : isAdsUpLevel ? 2 : 1;
+
+    /// <summary>The height text of a toss value: metres with group separators and two decimals.</summary>
+    private string HeightText(float value) => string.Format("{0:N}", tossScene_Ctrl.GetHeight(value));
+
+    // ---- life cycle ---------------------------------------------------------------------------
+
+    public override void Init()
+    {
+        var rec = record;
+        game.moneyChangeEvent += () =>
+        {
+            var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
+            ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
+            ui.SetUpLevelButtonState(UpLevelButtonState(row));
+        };
+        ui.ShowSeal(0, null, null);
+        InitShopList();
+        isAdsUpLevel = false;
+        disteachEvent = () => objects.Get("Hint", "Click_Hand")!.SetActive(false);
+        SetTargetSkin(user.tossTargetIndex);
+        SetSourceSkin(rec.level);
+    }
+
+    public override void InitGame(int level)
+    {
+        var rec = record;
+        var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
+        ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
+        ui.SetTossTargetShop_CaseBlend(1);
+        game.backMenuEvent = MenuShowUp;
+        globalTossBestValue = rec.bestValue;
+        Public_Ctrl.StopIE(tossPerformanceIE);
+        tossTargetRenderer.sprite = targetTossIdleSprite;
+        forceMaxRate = 1;
+        gameBestArrowTargetPos = globalBestArrowTargetPos = holder.position;
+        gameTossBestValue = 0;
+        isOverThanGlobleTossBestValue = false;
+        tossCount = 0;
+        tossScene_Ctrl.isActive = true;
+        tossScene_Ctrl.isUseProgress = false;
+        tossScene_Ctrl.currentSealIndex = 0;
+        tossScene_Ctrl.Init();
+        selectTossProgress = 0;
+        relayTossTimes = freezeTimeTimes = 0;
+        operationScore = 0;
+        gameTossBestValue_Force = 0;
+        canShowRelayTossItem = canShowFreezeTimeItem = true;
+        realTimeToss = false;
+        canRevive = true;
+        _settled = false;
+        ui.SetUpLevelButtonState(UpLevelButtonState(row));
+        Public_Ctrl.GetChild(holder, "Parachute_Case")!.SetActive(false);
+        game.touchDownEvent = _ => PressToss();
+        Touch_Ctrl.instance.touchEvent = _ => { };
+        ui.SetSelectForceProgress(false);
+
+        if (haveTeach && user.palyedGameCount <= 0)
+        {
+            jobs.StopIE("ShowUpLevel_Button");
+            jobs.StopIE("ShowButton_Case");
+            ui.SetButton_CaseBlend(1);
+            ui.SetUpLevel_ButtonBlend(1);
+        }
+
+        var ads = TesselAdsInstance.instance;
+        if (palyedGameCount > 1 && ads != null && palyedGameCount % ads.adData.roundShowAdsItem == 0
+            && NetworkInterface_Manager.instance.canShowAds)
+            game.ShowAdsGainItemCase(engine!.services.random.Range(0, 2));
+    }
+
+    /// <summary>The menu comes back: the level-up button and the button case slide in.</summary>
+    private void MenuShowUp()
+    {
+        var c = game.curveGroup["fastToSlow"]!;
+        bool secondTutorialGame = haveTeach && record.tossSourceIndex == 0 && user.palyedGameCount == 1;
+        jobs.KeepTimeDoing(0.64f, 0, "ShowUpLevel_Button", r =>
+        {
+            ui.SetUpLevel_ButtonBlend(1 - c.Evaluate(1 - r / 0.64f));
+            return true;
+        }, () =>
+        {
+            if (secondTutorialGame)
+            {
+                var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
+                           ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
+                PlaceHand(Camera.main!.WorldToScreenPoint(icon.position));
+            }
+            else ui.SwitchStart_TriggerActive(true);
+        });
+        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", r =>
+        {
+            ui.SetButton_CaseBlend(1 - c.Evaluate(1 - r / 0.64f));
+            return true;
+        });
+        if (secondTutorialGame) jobs.StopIE("ShowButton_Case");
+    }
+
+    public override void StartGame()
+    {
+        isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
+        ui.SwitchPanel("Gaming");
+        ui.SwitchStart_TriggerActive(false);
+        ui.SwitchCurrentArrow_Image(true);
+        ui.SwitchHint_Image(false, null);
+        ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
+        ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
+
+        var buttonCase = Public_Ctrl.GetChild(Panel("Public"), "Button_Case")!;
+        float b0 = buttonCase.GetComponent<Animator>()!.GetFloat("Blend");
+        var c = game.curveGroup["fastToSlow"]!;
+        ui.SwitchButtonCaseMask(true);
+        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", r =>
+        {
+            float blend = Lerp(b0, 1, c.Evaluate(1 - r / 0.64f));
+            ui.SetUpLevel_ButtonBlend(blend);
+            ui.SetButton_CaseBlend(blend);
+            return true;
+        }, () => ui.SwitchButtonCaseMask(false));
+        ui.SetTossUp_0Blend(1);
+        jobs.KeepTimeDoing(0.64f, 0, "ShowTossUp_0", r =>
+        {
+            ui.SetTossUp_0Blend(1 - c.Evaluate(1 - r / 0.64f));
+            return true;
+        });
+
+        realTossCount = 0;
+        isToss = false;
+        foreach (var pot in energyItems) pot.SetActive(false);
+        energyItems.Clear();
+        var gaming = Panel("Gaming");
+        var energyCase = Public_Ctrl.GetChild(gaming, "Energy_Case")!;
+        var template = Public_Ctrl.GetChild(gaming, "Energy_Pot")!;
+        for (int i = 0; i < maxTossCount; i++)
+        {
+            var pot = jobs.Create("Ui", "Energy_Pot", template, energyCase);
+            pot.rectTransform!.anchoredPosition3D = new Vector3(80 * i - 40 * (maxTossCount - 1), 0, 0);
+            energyItems.Add(pot);
+            Public_Ctrl.GetChild(pot, "Energy_Image")!.SetActive(false);
+        }
+
+        TossUp(0, tossScene_Ctrl.firstValue, true, 0, 0, null);
+        PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
+    }
+
+    public override void RunGame(float value)
+    {
+        if (tossScene_Ctrl.isActive) tossScene_Ctrl.Run();
+        float v = tossScene_Ctrl.currentValue;
+        gameTossBestValue = Math.Max(gameTossBestValue, v);
+        if (v > globalTossBestValue)
+        {
+            globalTossBestValue = v;
+            if (!isOverThanGlobleTossBestValue)
+            {
+                game.PlayVoice("Effect", "OverThanBest", 0, 0, 0.1f);
+                isOverThanGlobleTossBestValue = true;
+            }
+        }
+        gameTossBestValue_Force = Math.Max(gameTossBestValue_Force, v);
+
+        currentArrowTargetPos = holder.position;
+        SetArrowPos(v, v, ref currentArrowTargetPos, currentArrow_Image);
+        SetArrowText(CachedHeightText(0, v), currentArrow_Image.node);
+        if (tossScene_Ctrl.isActive)
+        {
+            SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
+            SetArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
+            SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
+            SetArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+        }
+
+        var seals = tossScene_Ctrl.valueSealDatas;
+        int si = tossScene_Ctrl.currentSealIndex;
+        if (si < seals.Count && gameTossBestValue > seals[si].value)
+        {
+            game.PlayVoice("Effect", "Seal", 0, 0, 0.16f);
+            ui.ShowSeal(3, seals[si].sprite, Public_Ctrl.FormatNum(tossScene_Ctrl.GetHeight(v), 2) + "M");
+            tossScene_Ctrl.currentSealIndex = si + 1;
+        }
+
+        var input = engine!.input;
+        if (input.GetMouseButtonDown(0) && !UiEventSystem.IsPointerOverUi()) game.TouchDownEvent();
+    }
+
+    // The arrow texts change only when their value does; formatting every frame would allocate.
+    private readonly float[] _heightTextValue = { float.NaN, float.NaN, float.NaN };
+    private readonly string[] _heightText = { "", "", "" };
+
+    private string CachedHeightText(int slot, float value)
+    {
+        if (_heightTextValue[slot] != value)
+        {
+            _heightTextValue[slot] = value;
+            _heightText[slot] = HeightText(value);
+        }
+        return _heightText[slot];
+    }
+
+    public override void LateRunGame()
+    {
+        ui.SetForceProgress(currentValue - bottomReactionInterimValue,
+            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate);
+    }
+
+    public override void FinishAction() { }
+
+    public override void FinishGame(bool isSwitch)
+    {
+        if (!isSwitch && canRevive && NetworkInterface_Manager.instance.canShowAds && realTossCount > 0)
+        {
+            canRevive = false;
+            ui.SwitchPanel("Revive");
+            ui.ReviveCountDown(10, () => Settle(false));
+            ui.DelayShowReviveContinueButton(3, () => Settle(false));
+            game.PlayVoice("Game", "Revive", 0, 0, 0.1f);
+            return;
+        }
+        Settle(isSwitch);
+    }
+
+    /// <summary>True once the current game has been settled; a second settle (countdown end and the
+    /// continue button in the same moment) would pay twice.</summary>
+    private bool _settled;
+
+    private void Settle(bool isSwitch)
+    {
+        if (_settled) return;
+        _settled = true;
+
+        palyedGameCount += 1;
+        if (palyedGameCount == 4 && user.stringIntGroup["EvaluateState"] < 1)
+            ui.OpenPopup("Rate", true, null, null, true);
+        user.palyedGameCount += 1;
+        isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
+        jobs.StopIE("ReviveCountDown");
+        ui.SwitchPanel("Settlement");
+
+        var settlement = Panel("Settlement");
+        string title;
+        if (isSwitch)
+        {
+            user.stringIntGroup["tossTeach_0"] = 1;
+            game.PlayVoice("Game", "Success", 0, 0, 0.1f);
+            title = "Good Job!";
+        }
+        else
+        {
+            game.PlayVoice("Game", "Fail", 0, 0, 0.1f);
+            title = "Try Again";
+        }
+        Public_Ctrl.GetChild<Text>(settlement, "Title_Text")!.text = title;
+        var continueButton = Public_Ctrl.GetChild(settlement, "Continue_Button")!;
+        continueButton.SetActive(false);
+
+        var rec = record;
+        var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
+        if (autoToss) operationScore = 9;
+        int g = operationScore == 0
+            ? (int)(row.minValue / 3f)
+            : (int)(row.minValue + (operationScore - 1) * 0.125f * (row.maxValue - row.minValue));
+        jobs.WaitTimeToDo(2, 0, "", () => continueButton.SetActive(true));
+        ui.SetGainMoneyText(g, 0.8f, () =>
+        {
+            game.PlayVoice("Effect", "GetCoins", 0, 0, 0.1f);
+            game.SettlementGainMoney(g, null);
+        });
+        operationScore = 0;
+
+        var bestCase = Public_Ctrl.GetChild(settlement, "BestScore_Case")!;
+        bestCase.SetActive(false);
+        jobs.WaitTimeToDo(0.32f, 0, "", () => bestCase.SetActive(true));
+        ui.LastScoreOverWriteBestScorePerformance(false, null);
+        ui.SetBestScorePerformance(0, tossScene_Ctrl.GetHeight(rec.bestValue), 0);
+
+        Public_Ctrl.VoidEvent? after = null;
+        if (rec.bestValue < gameTossBestValue)
+        {
+            float b = rec.bestValue;
+            float best = gameTossBestValue;
+            rec.bestValue = gameTossBestValue;
+            after = () => ui.LastScoreOverWriteBestScorePerformance(true,
+                () => ui.SetBestScorePerformance(tossScene_Ctrl.GetHeight(b), tossScene_Ctrl.GetHeight(best), 1));
+        }
+        ui.SetLastScorePerformance(tossScene_Ctrl.GetHeight(gameTossBestValue), 1, after);
+    }
+
+    public override void ReviveGame()
+    {
+        jobs.StopIE("ReviveCountDown");
+        ui.SwitchPanel("Gaming");
+        realTimeToss = true;
+        tossScene_Ctrl.isActive = true;
+        gameTossBestValue_Force = 0;
+        forceMaxRate = 1;
+        tossScene_Ctrl.currentValue = 0;
+
+        var rows = tossScene_Ctrl.levelValueDatas;
+        int e = Math.Min(User_Ctrl.instance.GetExpCountByLevelAndExp(record.level, record.exp), rows.Count - 1);
+        if (realTossCount <= 0) tossTargetValue = rows[e].value + rows[e].addtionValue * realTossCount;
+
+        ui.SwitchCurrentArrow_Image(true);
+        ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
+        ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
+        PlaceHand(Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0)));
+    }
+
+    // ---- helpers ------------------------------------------------------------------------------
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    /// <summary>Shows the tutorial hand at a screen point, mirrored so that it points left.</summary>
+    private static void PlaceHand(Vector3 screenPoint)
+    {
+        var hand = objects.Get("Hint", "Click_Hand")!;
+        var rate = ui.screenRate;
+        hand.localScale = new Vector3(-1, 1, 1);
+        hand.rectTransform!.anchoredPosition3D = new Vector3(screenPoint.X * rate.X, screenPoint.Y * rate.Y, 0);
+        hand.SetActive(true);
+    }
+}
