@@ -99,7 +99,7 @@ public partial class GameManager
     {
         if ((long)user.money + value < 0) return false;
         user.money += value;
-        User_Ctrl.instance.SaveData();
+        User_Ctrl.SaveData();
         float d = Math.Clamp(value / 5, 1, 30) * 0.02f;
         var ui = UiManager.instance;
         if (value < 0)

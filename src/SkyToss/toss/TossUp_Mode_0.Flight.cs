@@ -350,7 +350,7 @@ public partial class TossUp_Mode_0
     public void Toss(float initValue)
     {
         var rows = tossScene_Ctrl.levelValueDatas;
-        int e = User_Ctrl.instance.GetExpCountByLevelAndExp(record.level, record.exp);
+        int e = User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp);
         var row = rows[Math.Min(e, rows.Count - 1)];
         if (tossCount == 1)
         {

@@ -27,7 +27,7 @@ public partial class TossUp_Mode_0
     {
         operationScore += 1;
         var rows = tossScene_Ctrl.levelValueDatas;
-        int e = User_Ctrl.instance.GetExpCountByLevelAndExp(record.level, record.exp);
+        int e = User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp);
         tossTargetValue += 2 * rows[Math.Min(e, rows.Count - 1)].addtionValue;
         game.PlayVoice("Effect", "Fire", 0, 0, 0.1f);
         float U = Math.Min(5, 1.6f * Math.Max(minTossTime, tossTimeMultiple * (tossTargetValue - currentValue)));

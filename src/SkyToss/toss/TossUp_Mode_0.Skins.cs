@@ -46,7 +46,7 @@ public partial class TossUp_Mode_0
         targetTossUpSprite = skin.sprites[1];
         targetTossDownSprite = skin.sprites[2];
         tossTargetRenderer.sprite = targetTossIdleSprite;
-        User_Ctrl.instance.SaveData();
+        User_Ctrl.SaveData();
     }
 
     public void SetSourceSkin(int index)

@@ -86,6 +86,9 @@ public partial class TossUp_Mode_0 : Mode_Base
 
     public override void Init()
     {
+        // A stored record may name skins this build does not have: bring it in range before use.
+        User_Ctrl.ClampTossTargetSkins(tossTargetDatas.Count);
+        User_Ctrl.ClampTossSourceSkin(tossScene_Ctrl.node.name, tossScene_Ctrl.tossSourceDatas.Count);
         var rec = record;
         game.moneyChangeEvent += () =>
         {
@@ -375,7 +378,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         tossScene_Ctrl.currentValue = 0;
 
         var rows = tossScene_Ctrl.levelValueDatas;
-        int e = Math.Min(User_Ctrl.instance.GetExpCountByLevelAndExp(record.level, record.exp), rows.Count - 1);
+        int e = Math.Min(User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp), rows.Count - 1);
         if (realTossCount <= 0) tossTargetValue = rows[e].value + rows[e].addtionValue * realTossCount;
 
         ui.SwitchCurrentArrow_Image(true);
