@@ -341,6 +341,10 @@ public partial class TossUp_Mode_0 : Mode_Base
         int g = operationScore == 0
             ? (int)(row.minValue / 3f)
             : (int)(row.minValue + (operationScore - 1) * 0.125f * (row.maxValue - row.minValue));
+        lastSettledWin = isSwitch;
+        lastSettledScore = operationScore;
+        lastSettledMoney = g;
+        settledGames++;
         jobs.WaitTimeToDo(2, 0, "", () => continueButton.SetActive(true));
         ui.SetGainMoneyText(g, 0.8f, () =>
         {

@@ -44,29 +44,30 @@ public static class WorldScene
 
         var sceneNode = root.AddChild("TossScene_0");
         var scene = r.scene = sceneNode.AddComponent<TossScene_Ctrl>();
-        TossTables.Fill(scene, assets);
+        TossTables.Apply(scene);
+        scene.arrowUiMoveSpeedMultiple = NearArrowSpeed;
 
         // ---- sky: a full-view backdrop whose colour darkens with height ---------------------
         var sky = Sprite(camNode, "Sky", S("world/white"), -100, new Vector2(0, 0));
         sky.drawSize = new Vector2(40, 24);
-        var skyColor = Stage<TossColorStage_Ctrl>(sceneNode, "Sky_Day", 0, 2500);
+        var skyColor = Stage<TossColorStage_Ctrl>(sceneNode, "Sky_Day", 0, 1200);
         skyColor.spriteRenderers.Add(sky);
         skyColor.initColor = new Color(0.55f, 0.8f, 0.98f, 1);
         skyColor.targetColor = new Color(0.24f, 0.42f, 0.86f, 1);
-        var skyNight = Stage<TossColorStage_Ctrl>(sceneNode, "Sky_Space", 2500, 7000);
+        var skyNight = Stage<TossColorStage_Ctrl>(sceneNode, "Sky_Space", 1200, 3000);
         skyNight.spriteRenderers.Add(sky);
         skyNight.initColor = skyColor.targetColor;
         skyNight.targetColor = new Color(0.05f, 0.04f, 0.16f, 1);
         var sun = Sprite(camNode, "Sun", S("world/sun"), -95, new Vector2(3.4f, 7.2f));
-        var sunSet = Stage<TossPositionStage_Ctrl>(sceneNode, "Sun_Path", 0, 7000);
+        var sunSet = Stage<TossPositionStage_Ctrl>(sceneNode, "Sun_Path", 0, 3000);
         sunSet.targets.Add(sun.node);
         sunSet.initPos = new Vector2(3.4f, 7.2f);
         sunSet.targetPos = new Vector2(3.4f, -12f);
 
         // ---- stars: fade in at the edge of space and drift past ----------------------------
         var starsRoot = camNode.AddChild("Stars");
-        var starScroll = Stage<TossCyclicScroll_Ctrl>(sceneNode, "Stars_Scroll", 2500, 20000);
-        var starFade = Stage<TossColorStage_Ctrl>(sceneNode, "Stars_Fade", 2500, 5000);
+        var starScroll = Stage<TossCyclicScroll_Ctrl>(sceneNode, "Stars_Scroll", 1000, 8000);
+        var starFade = Stage<TossColorStage_Ctrl>(sceneNode, "Stars_Fade", 1000, 2400);
         for (int i = 0; i < 3; i++)
         {
             var s = Sprite(starsRoot, "Stars_" + i, S("world/stars"), -90, Vector2.Zero);
@@ -83,20 +84,20 @@ public static class WorldScene
         starFade.targetColor = new Color(1, 1, 1, 1);
 
         // ---- landmarks that pass by at their heights ---------------------------------------
-        Landmark(sceneNode, camNode, "Balloon", S("world/balloon"), -60, 250, 900, -3.2f);
-        Landmark(sceneNode, camNode, "Plane", S("world/plane"), -60, 900, 1900, 2.8f);
-        Landmark(sceneNode, camNode, "Satellite", S("world/satellite"), -70, 3200, 4600, -2.6f);
-        Landmark(sceneNode, camNode, "Moon", S("world/moon"), -80, 4200, 6500, 2.9f);
-        Landmark(sceneNode, camNode, "Planet", S("world/planet"), -80, 6000, 9500, -2.5f);
+        Landmark(sceneNode, camNode, "Balloon", S("world/balloon"), -60, 200, 650, -3.2f);
+        Landmark(sceneNode, camNode, "Plane", S("world/plane"), -60, 500, 1100, 2.8f);
+        Landmark(sceneNode, camNode, "Satellite", S("world/satellite"), -70, 1400, 2200, -2.6f);
+        Landmark(sceneNode, camNode, "Moon", S("world/moon"), -80, 1800, 3200, 2.9f);
+        Landmark(sceneNode, camNode, "Planet", S("world/planet"), -80, 2600, 4200, -2.5f);
 
         // ---- clouds: three layers scrolling at their own speeds ----------------------------
         var cloudNames = new[] { "world/cloud_a", "world/cloud_b", "world/cloud_c" };
-        var cloudShow = Stage<TossActiveStage_Ctrl>(sceneNode, "Clouds_Show", 120, 3200);
+        var cloudShow = Stage<TossActiveStage_Ctrl>(sceneNode, "Clouds_Show", 120, 1600);
         for (int layer = 0; layer < 3; layer++)
         {
             var layerNode = camNode.AddChild("Clouds_" + layer);
             cloudShow.targets.Add(layerNode);
-            var scroll = Stage<TossCyclicScroll_Ctrl>(sceneNode, "Clouds_Scroll_" + layer, 120, 3200);
+            var scroll = Stage<TossCyclicScroll_Ctrl>(sceneNode, "Clouds_Scroll_" + layer, 120, 1600);
             scroll.isPermanent = true;
             scroll.distance = 7.5f;
             scroll.speed = 0.012f + 0.008f * layer;
@@ -175,8 +176,8 @@ public static class WorldScene
         // ---- heaven stairs at the top of the scenery ----------------------------------------
         var stairs = camNode.AddChild("Heaven_Stairs");
         var stairStage = stairs.AddComponent<TossHeavenStairsStage_Ctrl>();
-        stairStage.minValue = 9000;
-        stairStage.maxValue = 14000;
+        stairStage.minValue = 4000;
+        stairStage.maxValue = 6000;
         stairStage.initSize = 0;
         stairStage.targetSize = 1;
         stairStage.posWhold = 0.2f;
@@ -190,7 +191,7 @@ public static class WorldScene
             stairStage.items.Add(step);
         }
         scene.tossStage_Bases.Add(stairStage);
-        var gate = Landmark(sceneNode, camNode, "Gate", S("world/gate"), -44, 11000, 16000, 0);
+        var gate = Landmark(sceneNode, camNode, "Gate", S("world/gate"), -44, 5000, 7500, 0);
         gate.color = new Color(1, 1, 1, 0.95f);
         return r;
     }

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Text;
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// Runs the bot for a number of games, headless, and writes one JSON line per game and a summary:
+/// the figures the game's tables are tuned by.
+/// </summary>
+public static class Simulation
+{
+    /// <summary>Frames one game may take before the run gives up on it (ten minutes of play).</summary>
+    public const int MaxFramesPerGame = 90 * 600;
+
+    public static int Run(Engine engine, Assets assets, int games, int seed, TextWriter output)
+    {
+        var refs = GameScene.Build(engine, assets);
+        var host = new HeadlessHost(engine);
+        var bot = new GameBot(refs, host, seed);
+        var user = User_Ctrl.instance.user_Data;
+        var scene = refs.world.scene;
+        var settlement = refs.ui.sundries.objectTeam.Get("Panel", "Settlement")!;
+        var menu = refs.ui.sundries.objectTeam.Get("Panel", "Menu")!;
+        int wins = 0;
+        double sumHeight = 0, maxHeight = 0;
+        var inv = CultureInfo.InvariantCulture;
+
+        for (int g = 1; g <= games; g++)
+        {
+            int settledBefore = refs.mode.settledGames;
+            bool done = host.RunUntil(() =>
+            {
+                bot.Act();
+                var cont = Public_Ctrl.GetChild(settlement, "Continue_Button");
+                return refs.mode.settledGames > settledBefore && cont != null && cont.activeInHierarchy;
+            }, MaxFramesPerGame);
+            if (!done)
+            {
+                output.WriteLine($"{{\"game\":{g},\"result\":\"stuck\"}}");
+                return 1;
+            }
+            // Let the money count in before reading it.
+            host.RunFrames(120);
+            var m = refs.mode;
+            double height = scene.GetHeight(m.gameBest);
+            double best = scene.GetHeight(scene.sceneRecord_Data.bestValue);
+            if (m.lastSettledWin) wins++;
+            sumHeight += height;
+            maxHeight = Math.Max(maxHeight, height);
+            var line = new StringBuilder();
+            line.Append("{\"game\":").Append(g)
+                .Append(",\"result\":\"").Append(m.lastSettledWin ? "win" : "loss").Append('"')
+                .Append(",\"height_m\":").Append(height.ToString("0.##", inv))
+                .Append(",\"best_m\":").Append(best.ToString("0.##", inv))
+                .Append(",\"score\":").Append(m.lastSettledScore.ToString("0.##", inv))
+                .Append(",\"money_gained\":").Append(m.lastSettledMoney)
+                .Append(",\"money\":").Append(user.money)
+                .Append(",\"level\":").Append(scene.sceneRecord_Data.level)
+                .Append(",\"tosses\":").Append(m.playerTosses)
+                .Append(",\"revived\":").Append(bot.revivedThisGame ? "true" : "false")
+                .Append('}');
+            output.WriteLine(line.ToString());
+            bot.Continue();
+            if (!host.RunUntil(() => menu.activeInHierarchy, 600))
+            {
+                output.WriteLine($"{{\"game\":{g},\"result\":\"stuck at settlement\"}}");
+                return 1;
+            }
+        }
+        output.WriteLine("{\"games\":" + games + ",\"wins\":" + wins
+            + ",\"mean_height_m\":" + (games > 0 ? sumHeight / games : 0).ToString("0.##", inv)
+            + ",\"max_height_m\":" + maxHeight.ToString("0.##", inv)
+            + ",\"final_level\":" + scene.sceneRecord_Data.level
+            + ",\"final_money\":" + user.money + "}");
+        return 0;
+    }
+}

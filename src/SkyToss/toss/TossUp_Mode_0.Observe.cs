@@ -1,0 +1,18 @@
+namespace SkyToss;
+
+/// <summary>Read-only views of the flight for tools (the simulator's bot) and tests.</summary>
+public partial class TossUp_Mode_0
+{
+    public bool falling => isFalling;
+    public bool controllable => canControl;
+    public bool pressed => isToss;
+    public int playerTosses => realTossCount;
+    public float gameBest => gameTossBestValue;
+    public float flightValue => currentValue;
+
+    /// <summary>The last settled game: won, its grade sum, the money it paid.</summary>
+    public bool lastSettledWin { get; private set; }
+    public float lastSettledScore { get; private set; }
+    public int lastSettledMoney { get; private set; }
+    public int settledGames { get; private set; }
+}
