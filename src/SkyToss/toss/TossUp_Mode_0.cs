@@ -262,7 +262,9 @@ public partial class TossUp_Mode_0 : Mode_Base
         }
 
         var input = engine!.input;
-        if (input.GetMouseButtonDown(0) && !UiEventSystem.IsPointerOverUi()) game.TouchDownEvent();
+        // Asked as of this frame's UI processing: a button that a press just hid still counts as hit.
+        if (input.GetMouseButtonDown(0) && !(UiEventSystem.current?.IsPointerOverUi() ?? input.IsPointerOverUI()))
+            game.TouchDownEvent();
     }
 
     // The arrow texts change only when their value does; formatting every frame would allocate.
