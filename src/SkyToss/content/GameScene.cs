@@ -84,8 +84,8 @@ public static class GameScene
         mode.tossCurve_2 = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 1.6f, 1.6f));
         mode.tossCurve_3 = new AnimationCurve(new Keyframe(0, 0, 1, 1), new Keyframe(1, 1, 1, 1));
         mode.bottomReactionCurve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
-        mode.tossTargetAudioSource = engine.services.audio.CreateVoice();
-        mode.tossSourceAudioSource = engine.services.audio.CreateVoice();
+        mode.tossTargetAudioSource = w.targetRenderer.node.AddComponent<AudioSource>();
+        mode.tossSourceAudioSource = w.sourceRenderer.node.AddComponent<AudioSource>();
 
         var gaming = r.ui.sundries.objectTeam.Get("Panel", "Gaming")!;
         mode.currentArrow_Image = Public_Ctrl.GetChild<Image>(gaming, "CurrentArrow_Image")!;

@@ -12,7 +12,7 @@ public partial class GameManager
     /// <summary>The developer keys (wipe the record, add money, open popups) answer only when set.</summary>
     public bool developerKeys;
 
-    private static User_Data user => User_Ctrl.instance.user_Data;
+    private static User_Data user => User_Ctrl.instance!.user_Data;
 
     protected internal override void Awake()
     {

@@ -70,7 +70,7 @@ public partial class GameManager
             offer.open_Event = () => offer.item_Sprite = state == 2 ? offer.spriteGroup.Get("Money") : null;
         }
 
-        ui.OpenPopup("Gain", false, node => ShowGainPopup(offer, (Node)node), null, false);
+        ui.OpenPopup("Gain", false, node => ShowGainPopup(offer, (Node)node!), null, false);
         if (offer.Gain_Case != null) offer.Continue_Button!.node.SetActive(false);
     }
 

@@ -109,7 +109,7 @@ public sealed class GameBot
         }
         var rec = _game.world.scene.sceneRecord_Data;
         var row = _game.world.scene.gainLossMoneyDatas[rec.level];
-        var money = User_Ctrl.instance.user_Data.money;
+        var money = User_Ctrl.instance!.user_Data.money;
         var levelUp = Public_Ctrl.GetChild(_public, "UpLevel_Button");
         var start = Public_Ctrl.GetChild(_menu, "Start_Trigger") ?? Public_Ctrl.GetChild(_public, "Start_Trigger");
         // Level-ups first, while they are affordable and the show is not running.
@@ -126,7 +126,7 @@ public sealed class GameBot
 
     private int? CheapestUnowned()
     {
-        var owned = User_Ctrl.instance.user_Data.ownedTossTargets;
+        var owned = User_Ctrl.instance!.user_Data.ownedTossTargets;
         var skins = _game.mode.tossTargetDatas;
         int? best = null;
         for (int i = 0; i < skins.Count; i++)

@@ -18,7 +18,7 @@ public static class Simulation
         var refs = GameScene.Build(engine, assets);
         var host = new HeadlessHost(engine);
         var bot = new GameBot(refs, host, seed);
-        var user = User_Ctrl.instance.user_Data;
+        var user = User_Ctrl.instance!.user_Data;
         var scene = refs.world.scene;
         var settlement = refs.ui.sundries.objectTeam.Get("Panel", "Settlement")!;
         var menu = refs.ui.sundries.objectTeam.Get("Panel", "Menu")!;

@@ -117,7 +117,7 @@ public partial class TossUp_Mode_0
         return group[Math.Clamp(i, 1, group.Count - 1)];
     }
 
-    public void PlayVoicesPack(VoicesPack voicesPack, IVoice audioSource)
+    public void PlayVoicesPack(VoicesPack voicesPack, AudioSource audioSource)
     {
         if (voicesPack == null || voicesPack.Count == 0 || audioSource == null) return;
         audioSource.Stop();
@@ -131,7 +131,7 @@ public partial class TossUp_Mode_0
     public void JumpHintText(Vector3 targetPos, string content, float height, int initSize, int targetSize, Color initColor)
     {
         var template = Public_Ctrl.GetChild(Panel("Public"), "Hint_Text")!;
-        var node = jobs.Create("Ui", "hint_Text", template, template.parent);
+        var node = Public_Ctrl.Create("Ui", "hint_Text", template, template.parent);
         var text = node.GetComponent<Text>()!;
         text.text = content;
         text.fontSize = initSize;

@@ -20,7 +20,7 @@ public partial class TossUp_Mode_0
         list.clickEvent = (index, cell) => ClickTargetSkin(index, cell);
         list.scrollShowEvent = (item, flip, index, indexFromRow) =>
         {
-            var cell = (Node)item;
+            var cell = (Node)item!;
             var skin = tossTargetDatas[index];
             Public_Ctrl.GetChild<Image>(cell, "Item_Image")!.sprite = skin.sprites[0];
             Public_Ctrl.GetChild<Text>(cell, "Pay_Text")!.text = skin.payValue.ToString();
@@ -268,7 +268,7 @@ public partial class TossUp_Mode_0
         for (int i = 0; i < value; i++)
         {
             int n = i;
-            var projectile = jobs.Create("Ui", "Projectile", template, template.parent);
+            var projectile = Public_Ctrl.Create("Ui", "Projectile", template, template.parent);
             var rt = projectile.rectTransform!;
             rt.anchoredPosition3D = start;
             float time = 0.32f + Vector3.Distance(end, start) / screenWidth * 0.5f + i * intervalTime;

@@ -17,8 +17,8 @@ public partial class TossUp_Mode_0 : Mode_Base
     public AnimationCurve bottomReactionCurve = null!;
     public TossUnitData_Group tossTargetDatas = null!;
     public VoicesGroup tossTargetDefaultVoicesGroup = null!;
-    public IVoice tossTargetAudioSource = null!;
-    public IVoice tossSourceAudioSource = null!;
+    public AudioSource tossTargetAudioSource = null!;
+    public AudioSource tossSourceAudioSource = null!;
     public int palyedGameCount;
     private int tossCount;
     public int maxTossCount = 4;
@@ -70,7 +70,7 @@ public partial class TossUp_Mode_0 : Mode_Base
     private static UiManager ui => UiManager.instance;
     private static Public_Ctrl jobs => Public_Ctrl.instance;
     private static GameManager game => GameManager.instance;
-    private static User_Data user => User_Ctrl.instance.user_Data;
+    private static User_Data user => User_Ctrl.instance!.user_Data;
     private SceneRecord_Data record => tossScene_Ctrl.sceneRecord_Data;
     private static ObjectTeam objects => ui.sundries.objectTeam;
     private static Node Panel(string name) => objects.Get("Panel", name)!;
@@ -134,7 +134,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SetUpLevelButtonState(UpLevelButtonState(row));
         Public_Ctrl.GetChild(holder, "Parachute_Case")!.SetActive(false);
         game.touchDownEvent = _ => PressToss();
-        Touch_Ctrl.instance.touchEvent = _ => { };
+        Touch_Ctrl.instance.touchEvent = (_, _, _, _) => { };
         ui.SetSelectForceProgress(false);
 
         if (haveTeach && user.palyedGameCount <= 0)
@@ -215,7 +215,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         var template = Public_Ctrl.GetChild(gaming, "Energy_Pot")!;
         for (int i = 0; i < maxTossCount; i++)
         {
-            var pot = jobs.Create("Ui", "Energy_Pot", template, energyCase);
+            var pot = Public_Ctrl.Create("Ui", "Energy_Pot", template, energyCase);
             pot.rectTransform!.anchoredPosition3D = new Vector3(80 * i - 40 * (maxTossCount - 1), 0, 0);
             energyItems.Add(pot);
             Public_Ctrl.GetChild(pot, "Energy_Image")!.SetActive(false);
