@@ -7,7 +7,7 @@ namespace SkyToss;
 /// keeps the services many parts share: money with its performances, the sound and vibration
 /// switches, sound effects, vibration and the touch-down relay.
 /// </summary>
-public partial class GameManager
+public sealed partial class GameManager
 {
     /// <summary>The developer keys (wipe the record, add money, open popups) answer only when set.</summary>
     public bool developerKeys;

@@ -18,7 +18,7 @@ public sealed class RewardItemCase
     public Public_Ctrl.VoidEvent? open_Event, gain_Event, close_Event;
 }
 
-public partial class GameManager
+public sealed partial class GameManager
 {
     public void ShowAdsGainItemCase(int state)
     {
