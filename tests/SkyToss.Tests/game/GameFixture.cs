@@ -18,6 +18,8 @@ public sealed class GameFixture
         engine = new Engine(services);
         host = new HeadlessHost(engine);
         game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach });
+        // The canvas glues itself to the camera at the end of a frame; clicks need it placed.
+        host.RunFrames(2);
     }
 
     public TossUp_Mode_0 mode => game.mode;
