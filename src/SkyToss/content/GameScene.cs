@@ -55,6 +55,10 @@ public static class GameScene
         var audioNode = engine.CreateNode("Audio");
         var audio = audioNode.AddComponent<Audio_Ctrl>();
         var vibration = audioNode.AddComponent<VibrationController>();
+        var voiceTemplate = audioNode.AddChild("Audio_Voice");
+        voiceTemplate.AddComponent<AudioSource>();
+        voiceTemplate.SetActive(false);
+        audio.AudioPrefab = voiceTemplate;
         var adsNode = engine.CreateNode("Ads");
         var network = adsNode.AddComponent<NetworkInterface_Manager>();
         var ads = adsNode.AddComponent<TesselAdsInstance>();
