@@ -27,7 +27,7 @@ public class GameFlowTests
         var row = f.game.world.scene.gainLossMoneyDatas[0];
         int expected = (int)(row.minValue + (f.mode.lastSettledScore - 1) * 0.125f * (row.maxValue - row.minValue));
         Assert.Equal(expected, f.mode.lastSettledMoney);
-        f.Until(() => f.user.money == expected, 90 * 5, $"the money to be added ({expected}, have {f.user.money}, score {f.mode.lastSettledScore})");
+        f.Until(() => f.user.money == expected, 90 * 5, $"the money to be added ({expected}, have {f.user.money}, score {f.mode.lastSettledScore}) log: {string.Join(" | ", f.log.lines)}");
         Assert.Contains("\"money\":" + expected, f.store.GetString("PlayerData"));
         Assert.True(f.game.world.scene.sceneRecord_Data.bestValue > 0);
     }
