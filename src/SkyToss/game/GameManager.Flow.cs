@@ -109,7 +109,7 @@ public sealed partial class GameManager
             return true;
         }
         int balance = user.money;
-        var text = Public_Ctrl.GetChild(Public_Ctrl.GetChild(sundries.objectTeam.Get("Panel", "Public")!, "Money_Case")!, "Value_Text")!;
+        var text = Public_Ctrl.GetChild(Public_Ctrl.GetChild(UiManager.instance.sundries.objectTeam.Get("Panel", "Public")!, "Money_Case")!, "Value_Text")!;
         var p = Camera.main!.WorldToScreenPoint(text.position);
         ui.FlyCoinPerformance(value, initPos, new Vector3(p.X, p.Y, 0), () =>
         {
@@ -121,7 +121,7 @@ public sealed partial class GameManager
 
     public void SettlementGainMoney(int value, Public_Ctrl.VoidEvent? action)
     {
-        var panel = sundries.objectTeam.Get("Panel", "Settlement")!;
+        var panel = UiManager.instance.sundries.objectTeam.Get("Panel", "Settlement")!;
         var from = Camera.main!.WorldToScreenPoint(Public_Ctrl.GetChild(panel, "GainMoney_Case")!.position);
         AddMoney(value, from, action);
     }
