@@ -15,7 +15,6 @@ public sealed class GameBot
     private readonly UiManager _ui;
     private readonly Node _menu, _gaming, _revive, _settlement, _public;
     private float _tapFraction = -1;
-    private float _fallTop;
     private bool _wasFalling;
     private int _cooldown;
     private bool _shopping;
@@ -163,16 +162,11 @@ public sealed class GameBot
             return;
         }
         if (m.falling && !_wasFalling)
-        {
-            _fallTop = _game.world.scene.currentValue;
-            _tapFraction = _rnd.NextDouble() < missChance ? -1 : (float)(0.05 + _rnd.NextDouble() * 0.85);
-        }
+            _tapFraction = _rnd.NextDouble() < missChance ? -1 : (float)(0.05 + _rnd.NextDouble() * 0.9);
         _wasFalling = m.falling;
-        if (m.falling && m.controllable && !m.pressed && _tapFraction >= 0 && m.flightValue <= _tapFraction * _fallTop)
-        {
+        // Taps somewhere inside the zone the force meter shows; one that was too early is tried again.
+        if (m.falling && m.controllable && !m.pressed && _tapFraction >= 0 && m.flightValue <= _tapFraction * m.tapCeiling)
             TapPlayArea();
-            _tapFraction = -1;
-        }
     }
 
     /// <summary>A tap on the play area, clear of the HUD: left of centre, a little below the middle.</summary>

@@ -10,6 +10,9 @@ public partial class TossUp_Mode_0
     public float gameBest => gameTossBestValue;
     public float flightValue => currentValue;
 
+    /// <summary>The toss value below which a press in this fall counts (what the force meter shows).</summary>
+    public float tapCeiling => ForceRate() * gameTossBestValue_Force;
+
     /// <summary>The last settled game: won, its grade sum, the money it paid.</summary>
     public bool lastSettledWin { get; private set; }
     public float lastSettledScore { get; private set; }
