@@ -165,6 +165,9 @@ public sealed class Engine
             var c = _components[i];
             if (c != null && c._node!.activeInHierarchy) Activate(c);
         }
+        // The camera may wake after the canvas: glue the UI to it now, so that UI points are right
+        // even before the first frame has ended.
+        if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
     }
 
     /// <summary>Runs one frame with a step of <paramref name="dt"/> unscaled seconds.</summary>
