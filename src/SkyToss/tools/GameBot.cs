@@ -156,6 +156,14 @@ public sealed class GameBot
             Click(Public_Ctrl.GetChild(freeze, "Button"));
             return;
         }
+        // The tutorial stops time and shows the hand: do what it asks (an item if one is offered, else a tap).
+        if (_game.engine.time.timeScale == 0)
+        {
+            foreach (var item in new[] { "RelayToss_Button", "FreezeTime_Button" })
+                if (Public_Ctrl.GetChild(gaming, item) is { } holder && Click(Public_Ctrl.GetChild(holder, "Button"))) return;
+            TapPlayArea();
+            return;
+        }
         if (m.realTimeToss)
         {
             TapPlayArea();
