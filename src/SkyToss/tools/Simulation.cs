@@ -37,7 +37,7 @@ public static class Simulation
             }, MaxFramesPerGame);
             if (!done)
             {
-                output.WriteLine($"{{\"game\":{g},\"result\":\"stuck\"}}");
+                output.WriteLine($"{{\"game\":{g},\"result\":\"stuck\",\"state\":\"{Describe(refs)}\"}}");
                 return 1;
             }
             // Let the money count in before reading it.
@@ -74,5 +74,19 @@ public static class Simulation
             + ",\"final_level\":" + scene.sceneRecord_Data.level
             + ",\"final_money\":" + user.money + "}");
         return 0;
+    }
+
+    /// <summary>What is on screen, for a report when a game does not end.</summary>
+    private static string Describe(GameScene.Refs refs)
+    {
+        var sb = new StringBuilder();
+        foreach (var name in new[] { "Menu", "Gaming", "Revive", "Settlement" })
+            if (refs.ui.sundries.objectTeam.Get("Panel", name)!.activeInHierarchy) sb.Append(name).Append(' ');
+        var m = refs.mode;
+        sb.Append("popups=").Append(refs.ui.popupGroup.Count)
+          .Append(" timeScale=").Append(refs.engine.time.timeScale)
+          .Append(" falling=").Append(m.falling).Append(" controllable=").Append(m.controllable)
+          .Append(" value=").Append(m.flightValue).Append(" tosses=").Append(m.playerTosses);
+        return sb.ToString();
     }
 }
