@@ -14,12 +14,16 @@ public sealed partial class GameManager
 
     private static User_Data user => User_Ctrl.instance!.user_Data;
 
+    /// <summary>A scene without a mode (the UI shown alone, for its tests and pictures) only needs the catalogues.</summary>
+    private bool drivesGame => currentMode != null;
+
     protected internal override void Awake()
     {
+        instance = this;
+        if (!drivesGame) return;
         var time = engine!.time;
         time.vSyncCount = 0;
         time.targetFrameRate = 90;
-        instance = this;
         UiManager.instance.SwitchRelayTossPerformance(false, 0);
         UiManager.instance.SwitchFreezeTimePerformance(false, 0);
         engine.input.multiTouchEnabled = false;
@@ -27,6 +31,7 @@ public sealed partial class GameManager
 
     protected internal override void Start()
     {
+        if (!drivesGame) return;
         _ = NetworkInterface_Manager.instance.canShowAds;
         var ui = UiManager.instance;
         ui.SetButton_CaseBlend(0);
@@ -57,6 +62,7 @@ public sealed partial class GameManager
 
     protected internal override void Update()
     {
+        if (!drivesGame) return;
         currentMode.RunGame(engine!.time.deltaTime);
         if (developerKeys) DeveloperKeys();
     }
@@ -73,7 +79,10 @@ public sealed partial class GameManager
         if (input.GetKeyDown(KeyCode.Alpha3)) ShowAdsGainItemCase(2);
     }
 
-    protected internal override void LateUpdate() => currentMode.LateRunGame();
+    protected internal override void LateUpdate()
+    {
+        if (drivesGame) currentMode.LateRunGame();
+    }
 
     public void BackToMenu()
     {

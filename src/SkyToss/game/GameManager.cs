@@ -7,7 +7,7 @@ namespace SkyToss;
 /// (money, sound and vibration switches, the touch-down relay and the shared events). Its catalogues
 /// and curves are scene data.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     public static GameManager instance = null!;
 
@@ -31,5 +31,4 @@ public sealed class GameManager : Component
     public Action<bool>? voiceEvent;
     public Action<bool>? vibrationEvent;
 
-    protected internal override void Awake() => instance = this;
 }

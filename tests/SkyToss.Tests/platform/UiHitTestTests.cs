@@ -49,6 +49,13 @@ public class UiHitTestTests
         front.node.SetActive(true);
         front.node.localScale = Vector3.Zero; // a popup scaled to nothing catches nothing
         Assert.Same(back.GetComponent<Image>(), At(50, 0));
+        front.node.localScale = Vector3.One;
+        var fade = front.node.AddComponent<CanvasGroup>();
+        fade.alpha = 0; // faded out to nothing: gone for the pointer too
+        Assert.Same(back.GetComponent<Image>(), At(50, 0));
+        fade.alpha = 0.2f;
+        Assert.Same(front.GetComponent<Image>(), At(50, 0));
+        front.node.localScale = Vector3.Zero;
 
         viewport.GetComponent<RectMask>()!.enabled = false;
         Assert.Same(masked.GetComponent<Image>(), At(0, -500 + 180));

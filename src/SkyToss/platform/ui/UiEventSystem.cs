@@ -88,6 +88,9 @@ public sealed class UiEventSystem
     {
         // A node scaled to nothing (a popup before its entry animation) catches nothing, nor do its children.
         if (!ToLocal(n, inParent, out var local)) return null;
+        // A group faded out to nothing is gone for the pointer too: a hidden item button that slid
+        // over a shown one must not take its taps.
+        if (IsFadedOut(n)) return null;
         var rt = n.rectTransform;
         bool inside = rt != null && rt.rect.Contains(local);
         if (!inside && rt != null && HasActiveMask(n)) return null;
@@ -104,6 +107,14 @@ public sealed class UiEventSystem
         for (int i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return g;
         return null;
+    }
+
+    private static bool IsFadedOut(Node n)
+    {
+        var comps = n._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.enabled && g.alpha <= 0) return true;
+        return false;
     }
 
     /// <summary>The inverse of the node's local transform (scale, then rotate, then translate).</summary>
