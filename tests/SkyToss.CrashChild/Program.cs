@@ -1,0 +1,35 @@
+using SkyToss;
+using SkyToss.CrashChild;
+using SkyToss.Platform;
+
+// Usage: SkyToss.CrashChild <data folder>
+// Opens the store as the game does, loads the record through User_Ctrl, prints "loaded N" with the
+// counter it found, then saves N+1, N+2, ... through User_Ctrl.SaveData, printing each number once
+// its save has returned. Runs until killed; a save that fails prints "failed N" and exits with 2.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: SkyToss.CrashChild <data folder>");
+    return 1;
+}
+
+var log = new MemoryLog(Console.Error);
+var store = new FileKeyValueStore(args[0], log);
+var engine = new Engine(new Services { store = store, log = log });
+var ctrl = new User_Ctrl();
+engine.CreateNode("User").AddComponent(ctrl);
+engine.Boot();
+
+int n = ctrl.user_Data.palyedGameCount;
+Console.WriteLine("loaded " + n);
+while (true)
+{
+    n++;
+    CrashRecord.Fill(ctrl.user_Data, n);
+    User_Ctrl.SaveData();
+    if (store.GetString(User_Ctrl.PlayerDataKey) != User_Ctrl.ToJson(ctrl.user_Data))
+    {
+        Console.WriteLine("failed " + n);
+        return 2;
+    }
+    Console.WriteLine(n);
+}

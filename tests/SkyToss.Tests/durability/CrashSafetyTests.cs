@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using SkyToss;
+using SkyToss.CrashChild;
+using Xunit.Abstractions;
+
+namespace SkyToss.Tests.Durability;
+
+/// <summary>
+/// Runs the game's save path (FileKeyValueStore under User_Ctrl) in a child process and kills it
+/// with SIGKILL at random moments. After every kill the stored record must parse and be one of the
+/// records the child wrote: the last one it reported, or the one after (a save can complete between
+/// the report and the kill). Replay a failure with SKYTOSS_CRASH_SEED=&lt;printed seed&gt;.
+/// </summary>
+public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Kills = 200;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-crash-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private static string ChildPath() =>
+        typeof(CrashSafetyTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "CrashChildPath").Value!;
+
+    private sealed class ChildRun
+    {
+        public readonly Process process;
+        public readonly ManualResetEventSlim loadedSeen = new();
+        public readonly List<string> lines = new();
+        public readonly StringBuilder errors = new();
+        private readonly Thread _reader;
+
+        public ChildRun(string childDll, string folder)
+        {
+            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(childDll);
+            psi.ArgumentList.Add(folder);
+            process = Process.Start(psi)!;
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+            process.BeginErrorReadLine();
+            _reader = new Thread(() =>
+            {
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) != null)
+                {
+                    lock (lines) lines.Add(line);
+                    if (line.StartsWith("loaded ", StringComparison.Ordinal)) loadedSeen.Set();
+                }
+            }) { IsBackground = true };
+            _reader.Start();
+        }
+
+        /// <summary>Waits for the child to die and for everything it wrote to stdout before dying.</summary>
+        public void Reap()
+        {
+            Assert.True(process.WaitForExit(10_000), "the child did not die after SIGKILL");
+            Assert.True(_reader.Join(10_000), "the child's stdout did not close");
+            process.WaitForExit();
+        }
+    }
+
+    [Fact]
+    public void Killing_the_game_at_random_moments_always_leaves_a_whole_record_it_wrote()
+    {
+        var seedText = Environment.GetEnvironmentVariable("SKYTOSS_CRASH_SEED");
+        int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0x7fffffff;
+        output.WriteLine($"crash test seed {seed} (replay with SKYTOSS_CRASH_SEED={seed})");
+        var rng = new Random(seed);
+        var child = ChildPath();
+        Assert.True(File.Exists(child), $"crash child not built at {child}");
+        Directory.CreateDirectory(_dir);
+        var storePath = Path.Combine(_dir, "store.json");
+
+        int stored = 0; // the counter in the record on disk; 0 = no record yet
+        int duringStartup = 0, tempLeft = 0, aheadOfReport = 0;
+        var total = Stopwatch.StartNew();
+
+        for (int kill = 0; kill < Kills; kill++)
+        {
+            string context = $"kill {kill}, seed {seed}";
+            var run = new ChildRun(child, _dir);
+            // One kill in ten comes at any moment from the start (runtime start-up, opening the store,
+            // loading the record); the others come a random time into the save loop.
+            if (rng.Next(10) == 0)
+            {
+                SpinFor(rng.NextDouble() * 150);
+            }
+            else
+            {
+                if (!run.loadedSeen.Wait(15_000))
+                {
+                    run.process.Kill();
+                    run.Reap();
+                    Assert.Fail($"{context}: the child never loaded; stderr: {run.errors}");
+                }
+                SpinFor(rng.NextDouble() * 20);
+            }
+            bool exitedOnItsOwn = run.process.HasExited;
+            if (!exitedOnItsOwn) run.process.Kill();
+            run.Reap();
+            Assert.False(exitedOnItsOwn, $"{context}: the child stopped by itself ({run.process.ExitCode}); stdout tail: {string.Join(" | ", run.lines.TakeLast(3))}; stderr: {run.errors}");
+
+            // What the child reported: the counter it loaded, then each save that returned.
+            int reported = stored;
+            bool loaded = false;
+            foreach (var line in run.lines)
+            {
+                if (line.StartsWith("loaded ", StringComparison.Ordinal))
+                {
+                    Assert.Equal(stored, int.Parse(line.AsSpan(7), CultureInfo.InvariantCulture));
+                    loaded = true;
+                    continue;
+                }
+                Assert.True(int.TryParse(line, NumberStyles.None, CultureInfo.InvariantCulture, out var n), $"{context}: child said '{line}'");
+                Assert.Equal(reported + 1, n);
+                reported = n;
+            }
+            if (!loaded) duringStartup++;
+            if (File.Exists(storePath + ".tmp")) tempLeft++;
+
+            // The file itself is whole JSON: no torn or empty record, before the store gets to tidy up.
+            if (stored > 0 || File.Exists(storePath))
+            {
+                var bytes = File.ReadAllBytes(storePath);
+                Assert.True(bytes.Length > 0, $"{context}: empty store file");
+                using var doc = JsonDocument.Parse(bytes);
+                Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
+            }
+
+            var log = new MemoryLog();
+            var store = new FileKeyValueStore(_dir, log);
+            Assert.Empty(log.lines);
+            Assert.Empty(Directory.GetFileSystemEntries(_dir, "*unreadable*"));
+            var text = store.GetString(User_Ctrl.PlayerDataKey, "");
+
+            // Only a child that got into its save loop may have moved the record on.
+            int found;
+            if (!loaded) found = text == Expected(stored) ? stored : -1;
+            else if (text == Expected(reported)) found = reported;
+            else if (text == Expected(reported + 1)) { found = reported + 1; aheadOfReport++; }
+            else found = -1;
+            Assert.True(found >= 0, $"{context}: record after the kill is none of the written ones (reported {reported}): {Head(text)}");
+            stored = found;
+        }
+
+        total.Stop();
+        output.WriteLine($"{Kills} kills in {total.Elapsed.TotalSeconds:F1} s; {duringStartup} before the save loop, " +
+                         $"{tempLeft} left a half-written temporary file, {aheadOfReport} found the unreported next save; last record #{stored}");
+        Assert.True(stored > 0, "no save ever landed");
+    }
+
+    private static string Expected(int n) => n == 0 ? "" : User_Ctrl.ToJson(CrashRecord.For(n));
+
+    private static string Head(string s) => s.Length <= 120 ? s : s[..120] + "…";
+
+    private static void SpinFor(double milliseconds)
+    {
+        var sw = Stopwatch.StartNew();
+        long until = (long)(milliseconds * Stopwatch.Frequency / 1000);
+        while (sw.ElapsedTicks < until) Thread.SpinWait(20);
+    }
+}
