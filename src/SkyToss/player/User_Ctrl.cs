@@ -65,6 +65,8 @@ public class User_Ctrl : Component
         catch (JsonException) { }
         catch (NotSupportedException) { }
         catch (InvalidOperationException) { }
+        // Text that is not valid UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
+        catch (ArgumentException) { }
 
         if (read == null)
         {

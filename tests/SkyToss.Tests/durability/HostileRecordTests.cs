@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using SkyToss;
+using Xunit.Abstractions;
+
+namespace SkyToss.Tests.Durability;
+
+/// <summary>
+/// Feeds damaged and hostile texts under "PlayerData" through User_Ctrl's real load. Replay a
+/// failure with SKYTOSS_FUZZ_SEED=&lt;printed seed&gt;.
+/// </summary>
+public sealed class HostileRecordTests(ITestOutputHelper output)
+{
+    private const int Records = 10_000;
+    private const int TargetSkins = 5;
+    private const int SourceSkins = 3;
+    private static readonly DateTime Now = new(2026, 12, 22, 21, 0, 0);
+    private static readonly TimeSpan LoadBound = TimeSpan.FromSeconds(2);
+
+    [Fact]
+    public async Task Ten_thousand_damaged_records_load_without_a_throw_a_hang_a_loss_or_an_impossible_value()
+    {
+        var seedText = Environment.GetEnvironmentVariable("SKYTOSS_FUZZ_SEED");
+        int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0x7fffffff;
+        output.WriteLine($"fuzz seed {seed} (replay with SKYTOSS_FUZZ_SEED={seed})");
+
+        var counts = new Dictionary<string, (int read, int keptAside)>();
+        TimeSpan slowest = TimeSpan.Zero;
+        string slowestInput = "";
+        var total = Stopwatch.StartNew();
+        // The whole run is bounded too, so a loader that hangs fails the test instead of stalling it.
+        var run = Task.Run(() =>
+        {
+            var mutator = new RecordMutator(new Random(seed));
+            var log = new MemoryLog();
+            var engine = new Engine(new global::SkyToss.Platform.Services { log = log });
+            var ctrl = new User_Ctrl { now = () => Now };
+            engine.CreateNode("User").AddComponent(ctrl);
+            engine.Boot();
+            var sw = new Stopwatch();
+            for (int i = 0; i < Records; i++)
+            {
+                var (kind, text) = mutator.Next();
+                string what = $"record {i} (seed {seed}) {RecordMutator.Describe(kind, text)}";
+                var store = new MemoryKeyValueStore();
+                store.SetString(User_Ctrl.PlayerDataKey, text);
+                engine.services.store = store;
+                engine.MakeCurrent();
+
+                sw.Restart();
+                try { User_Ctrl.LoadData(); }
+                catch (Exception ex) { Assert.Fail($"load threw {ex.GetType().Name}: {ex.Message}; {what}"); }
+                sw.Stop();
+                if (sw.Elapsed > slowest) { slowest = sw.Elapsed; slowestInput = RecordMutator.Describe(kind, text[..Math.Min(text.Length, 60)]); }
+                Assert.True(sw.Elapsed < LoadBound, $"load took {sw.Elapsed.TotalMilliseconds:F0} ms; {what}");
+
+                bool keptAside = CheckNothingLost(store, text, ctrl.user_Data, what);
+                var c = counts.GetValueOrDefault(kind);
+                counts[kind] = keptAside ? (c.read, c.keptAside + 1) : (c.read + 1, c.keptAside);
+                if (kind == "valid")
+                {
+                    Assert.False(keptAside, what);
+                    Assert.Equal(text, User_Ctrl.ToJson(ctrl.user_Data));
+                }
+
+                User_Ctrl.ClampTossTargetSkins(TargetSkins);
+                foreach (var r in ctrl.user_Data.scene_Datas) User_Ctrl.ClampTossSourceSkin(r.sceneName, SourceSkins);
+                CheckPlayable(ctrl.user_Data, what);
+
+                // What the game plays on saves and reads back as the same record.
+                User_Ctrl.SaveData();
+                var saved = store.GetString(User_Ctrl.PlayerDataKey);
+                int keysBefore = store.Keys.Count;
+                User_Ctrl.LoadData();
+                Assert.True(keysBefore == store.Keys.Count, $"the saved record did not read back; {what}");
+                Assert.True(saved == User_Ctrl.ToJson(ctrl.user_Data), $"the saved record changed on reload; {what}");
+            }
+        });
+        await run.WaitAsync(TimeSpan.FromSeconds(120)); // a TimeoutException here means a load hung
+        total.Stop();
+
+        int aside = counts.Values.Sum(v => v.keptAside);
+        output.WriteLine($"{Records} records in {total.Elapsed.TotalSeconds:F1} s; {Records - aside} read (mended where needed), {aside} kept aside; slowest load {slowest.TotalMilliseconds:F1} ms ({slowestInput})");
+        foreach (var (kind, c) in counts.OrderBy(k => k.Key)) output.WriteLine($"  {kind}: {c.read} read, {c.keptAside} kept aside");
+        // The mix really exercised both outcomes.
+        Assert.True(aside > Records / 4 && aside < Records * 3 / 4, $"{aside} of {Records} kept aside");
+    }
+
+    /// <summary>Either the text was read, or it sits verbatim under the dated key and the game starts fresh. True when kept aside.</summary>
+    private static bool CheckNothingLost(MemoryKeyValueStore store, string text, User_Data d, string what)
+    {
+        var asideKeys = store.Keys.Where(k => k.StartsWith(User_Ctrl.UnreadableKeyPrefix, StringComparison.Ordinal)).ToList();
+        if (asideKeys.Count == 0) return false;
+        Assert.True(asideKeys.Count == 1, $"{asideKeys.Count} copies kept aside; {what}");
+        Assert.Equal(User_Ctrl.UnreadableKeyPrefix + "20261222-210000", asideKeys[0]);
+        Assert.True(store.GetString(asideKeys[0]) == text, $"the copy kept aside differs from the stored text; {what}");
+        Assert.True(d.money == 0 && d.version == "" && d.scene_Datas.Count == 0, $"kept aside but not started fresh; {what}");
+        return true;
+    }
+
+    private static void CheckPlayable(User_Data d, string what)
+    {
+        Assert.True(d.version != null, what);
+        Assert.True(d.money >= 0 && d.palyedGameCount >= 0, $"money {d.money}, games {d.palyedGameCount}; {what}");
+        Assert.True(d.tossTargetIndex is >= 0 and < TargetSkins, $"tossTargetIndex {d.tossTargetIndex}; {what}");
+        Assert.True(d.ownedTossTargets != null && d.ownedTossTargets.All(i => i is >= 0 and < TargetSkins), $"owned skins; {what}");
+        Assert.True(d.stringIntGroup?.stringIntPacks != null, $"counters null; {what}");
+        foreach (var p in d.stringIntGroup.stringIntPacks)
+            Assert.True(p != null && p.name != null && float.IsFinite(p.floatValue), $"counter; {what}");
+        Assert.True(d.scene_Datas != null, $"scenes null; {what}");
+        foreach (var r in d.scene_Datas)
+        {
+            Assert.True(r != null && r.sceneName != null, $"scene; {what}");
+            Assert.True(r.level >= 0 && r.exp >= 0, $"{r.sceneName} level {r.level} exp {r.exp}; {what}");
+            Assert.True(float.IsFinite(r.bestValue) && r.bestValue >= 0, $"{r.sceneName} best {r.bestValue}; {what}");
+            // A scene plays on the first record of its name (a later duplicate is carried, never used).
+            var played = d[r.sceneName];
+            Assert.True(played.tossSourceIndex is >= 0 and < SourceSkins, $"{r.sceneName} source {played.tossSourceIndex}; {what}");
+            // The level arithmetic the scene runs on the record must not fault either.
+            _ = User_Ctrl.GetExpCountByLevelAndExp(r.level, r.exp);
+            _ = User_Ctrl.GetStageExpByLevelAndExp(r.level, r.exp);
+        }
+    }
+}
