@@ -74,8 +74,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Killing_the_game_at_random_moments_always_leaves_a_whole_record_it_wrote()
     {
-        var seedText = Environment.GetEnvironmentVariable("SKYTOSS_CRASH_SEED");
-        int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0x7fffffff;
+        int seed = TestSeed.From("SKYTOSS_CRASH_SEED");
         output.WriteLine($"crash test seed {seed} (replay with SKYTOSS_CRASH_SEED={seed})");
         var rng = new Random(seed);
         var child = ChildPath();

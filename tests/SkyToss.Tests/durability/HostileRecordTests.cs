@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using SkyToss;
 using Xunit.Abstractions;
 
@@ -20,8 +19,7 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
     [Fact]
     public async Task Ten_thousand_damaged_records_load_without_a_throw_a_hang_a_loss_or_an_impossible_value()
     {
-        var seedText = Environment.GetEnvironmentVariable("SKYTOSS_FUZZ_SEED");
-        int seed = seedText != null ? int.Parse(seedText, CultureInfo.InvariantCulture) : Environment.TickCount & 0x7fffffff;
+        int seed = TestSeed.From("SKYTOSS_FUZZ_SEED");
         output.WriteLine($"fuzz seed {seed} (replay with SKYTOSS_FUZZ_SEED={seed})");
 
         var counts = new Dictionary<string, (int read, int keptAside)>();

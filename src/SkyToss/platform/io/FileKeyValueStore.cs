@@ -14,6 +14,7 @@ namespace SkyToss.Platform;
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     private const string TempSuffix = ".tmp";
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private Dictionary<string, string> _data = new();
     private readonly ILog _log;
@@ -27,17 +28,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null)
     {
-        this.folder = Path.GetFullPath(folder);
-        path = Path.Combine(this.folder, fileName);
         _log = log;
         try
         {
+            // Inside the try: an empty path or one with a NUL fails here, and is reported the same way.
+            this.folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(this.folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new IOException($"cannot create the data folder '{this.folder}': {ex.Message}", ex);
+            throw new IOException($"cannot create the data folder '{folder}': {ex.Message}", ex);
         }
+        path = Path.Combine(this.folder, fileName);
         // A temporary file left by a crash mid-write never became the store: drop it.
         TryDelete(tempPath);
         Load(clock ?? (() => DateTime.Now));
@@ -80,6 +82,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var tmp = tempPath;
         try
         {
+            // The folder may have been removed while the game ran; the save puts it back.
+            Directory.CreateDirectory(folder);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
@@ -106,23 +110,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load(Func<DateTime> clock)
     {
-        if (!File.Exists(path)) return;
+        // A folder in the file's place would fail every save: it is moved aside like a bad file.
+        bool isFolder = Directory.Exists(path);
+        if (!isFolder && !File.Exists(path)) return;
         string? problem;
-        try
+        if (isFolder) problem = "a folder stands in its place";
+        else
         {
-            var bytes = File.ReadAllBytes(path);
-            problem = TryParse(bytes, out var parsed);
-            if (problem == null) { _data = parsed!; return; }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                problem = TryParse(bytes, out var parsed);
+                if (problem == null) { _data = parsed!; return; }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = ex.Message;
+            }
         }
 
         var aside = AsidePath(clock());
         try
         {
-            File.Move(path, aside);
+            if (isFolder) Directory.Move(path, aside);
+            else File.Move(path, aside);
             _log.Line($"store: '{path}' could not be read ({problem}); kept as '{aside}', starting empty");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -145,7 +156,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         data = null;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte order mark (a hand edit in some editors) is not part of the JSON.
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"not a JSON object but {doc.RootElement.ValueKind}";
             var d = new Dictionary<string, string>();
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -159,6 +173,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         catch (JsonException ex)
         {
             return "not JSON: " + ex.Message;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Well-formed JSON whose texts are not valid UTF-8 fails only when a text is read.
+            return "not UTF-8 text: " + ex.Message;
         }
     }
 
