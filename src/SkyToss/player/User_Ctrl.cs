@@ -80,8 +80,10 @@ public class User_Ctrl : Component
 
     private void KeepUnreadable(IKeyValueStore s, string text)
     {
-        var key = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 2; s.HasKey(key) && n < 100; n++) key = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n;
+        var stamp = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // No cap on the suffix: a capped search would end on a taken key and overwrite an older copy.
+        var key = stamp;
+        for (int n = 2; s.HasKey(key); n++) key = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         if (s.SetString(key, text))
         {
             log?.Line($"player record unreadable; kept as \"{key}\", starting from a fresh record");

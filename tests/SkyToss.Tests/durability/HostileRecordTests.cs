@@ -84,6 +84,23 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
         Assert.True(aside > Records / 4 && aside < Records * 3 / 4, $"{aside} of {Records} kept aside");
     }
 
+    [Fact]
+    public void Many_unreadable_records_in_the_same_second_each_keep_their_own_copy()
+    {
+        var store = new MemoryKeyValueStore();
+        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = new MemoryLog() });
+        var ctrl = new User_Ctrl { now = () => Now };
+        engine.CreateNode("User").AddComponent(ctrl);
+        engine.Boot();
+        for (int i = 0; i < 150; i++)
+        {
+            store.SetString(User_Ctrl.PlayerDataKey, "torn " + i);
+            User_Ctrl.LoadData();
+        }
+        var kept = store.Keys.Where(k => k.StartsWith(User_Ctrl.UnreadableKeyPrefix, StringComparison.Ordinal)).Select(k => store.GetString(k)).ToHashSet();
+        Assert.Equal(150, kept.Count);
+    }
+
     /// <summary>Either the text was read, or it sits verbatim under the dated key and the game starts fresh. True when kept aside.</summary>
     private static bool CheckNothingLost(MemoryKeyValueStore store, string text, User_Data d, string what)
     {

@@ -18,6 +18,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private Dictionary<string, string> _data = new();
     private readonly ILog _log;
+    private bool _writeFailing;
 
     public string folder { get; }
     public string path { get; }
@@ -43,6 +44,25 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // A temporary file left by a crash mid-write never became the store: drop it.
         TryDelete(tempPath);
         Load(clock ?? (() => DateTime.Now));
+    }
+
+    /// <summary>
+    /// The store to start the game with: the file store in <paramref name="folder"/> or, when that
+    /// folder cannot be created (a read-only home, a file in the way), an in-memory store so that the
+    /// game still plays; the log says once that nothing is kept this run. Nothing is lost by it: a
+    /// folder that cannot be created holds no record.
+    /// </summary>
+    public static IKeyValueStore OpenOrInMemory(string folder, ILog log)
+    {
+        try
+        {
+            return new FileKeyValueStore(folder, log);
+        }
+        catch (IOException ex)
+        {
+            log.Line($"store: {ex.Message}; playing on without saving this run");
+            return new MemoryKeyValueStore();
+        }
     }
 
     /// <summary>The game's data folder: $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
@@ -101,9 +121,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(tmp);
-            _log.Line($"store: write to '{path}' failed, old content kept: {ex.Message}");
+            // A full disk fails every save until it clears: said once, not at every save point.
+            if (!_writeFailing) _log.Line($"store: write to '{path}' failed, old content kept: {ex.Message}");
+            _writeFailing = true;
             return false;
         }
+        if (_writeFailing) _log.Line($"store: write to '{path}' works again");
+        _writeFailing = false;
         _data = next;
         return true;
     }
