@@ -1,6 +1,9 @@
 namespace SkyToss.Tests.Durability;
 
-/// <summary>A data folder that cannot be made: a clear error from the store, and a start-up that plays on unsaved.</summary>
+/// <summary>
+/// A data folder that cannot be made is a clear error from the store, never another exception type;
+/// the desktop host catches it and plays on with an in-memory store (GameSession.OpenStore).
+/// </summary>
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-folder-" + Guid.NewGuid().ToString("N"));
@@ -36,30 +39,5 @@ public sealed class DataFolderTests : IDisposable
         var folder = FolderFor(kind);
         var ex = Assert.Throws<IOException>(() => new FileKeyValueStore(folder, new MemoryLog()));
         Assert.Contains("cannot create the data folder '" + folder + "'", ex.Message);
-    }
-
-    [Theory]
-    [MemberData(nameof(Unmakeable))]
-    public void Starting_without_a_data_folder_plays_on_in_memory_and_says_so_once(string kind)
-    {
-        var log = new MemoryLog();
-        var store = FileKeyValueStore.OpenOrInMemory(FolderFor(kind), log);
-
-        Assert.IsType<MemoryKeyValueStore>(store);
-        Assert.True(store.SetString("PlayerData", "{\"money\":1}"));
-        Assert.Equal("{\"money\":1}", store.GetString("PlayerData"));
-        Assert.Single(log.lines);
-        Assert.Contains("without saving", log.lines[0]);
-    }
-
-    [Fact]
-    public void A_folder_that_can_be_made_gets_the_file_store()
-    {
-        var log = new MemoryLog();
-        var store = FileKeyValueStore.OpenOrInMemory(Path.Combine(_dir, "a", "skytoss"), log);
-        Assert.IsType<FileKeyValueStore>(store);
-        Assert.True(store.SetString("k", "v"));
-        Assert.Equal("v", new FileKeyValueStore(Path.Combine(_dir, "a", "skytoss"), log).GetString("k"));
-        Assert.Empty(log.lines);
     }
 }

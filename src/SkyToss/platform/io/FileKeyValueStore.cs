@@ -46,25 +46,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Load(clock ?? (() => DateTime.Now));
     }
 
-    /// <summary>
-    /// The store to start the game with: the file store in <paramref name="folder"/> or, when that
-    /// folder cannot be created (a read-only home, a file in the way), an in-memory store so that the
-    /// game still plays; the log says once that nothing is kept this run. Nothing is lost by it: a
-    /// folder that cannot be created holds no record.
-    /// </summary>
-    public static IKeyValueStore OpenOrInMemory(string folder, ILog log)
-    {
-        try
-        {
-            return new FileKeyValueStore(folder, log);
-        }
-        catch (IOException ex)
-        {
-            log.Line($"store: {ex.Message}; playing on without saving this run");
-            return new MemoryKeyValueStore();
-        }
-    }
-
     /// <summary>The game's data folder: $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
     public static string DefaultFolder()
     {
