@@ -32,7 +32,6 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     private sealed class ChildRun
     {
         public readonly Process process;
-        public readonly ManualResetEventSlim loadedSeen = new();
         public readonly List<string> lines = new();
         public readonly StringBuilder errors = new();
         private readonly Thread _reader;
@@ -55,11 +54,33 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
                 string? line;
                 while ((line = process.StandardOutput.ReadLine()) != null)
                 {
-                    lock (lines) lines.Add(line);
-                    if (line.StartsWith("loaded ", StringComparison.Ordinal)) loadedSeen.Set();
+                    lock (lines)
+                    {
+                        lines.Add(line);
+                        Monitor.PulseAll(lines);
+                    }
                 }
+                lock (lines) { _closed = true; Monitor.PulseAll(lines); }
             }) { IsBackground = true };
             _reader.Start();
+        }
+
+        private bool _closed;
+
+        /// <summary>Waits until the child has printed that many lines ("loaded N", then one per save); false if it stops first or time runs out.</summary>
+        public bool WaitForLines(int count, int timeoutMs)
+        {
+            var until = Environment.TickCount64 + timeoutMs;
+            lock (lines)
+            {
+                while (lines.Count < count)
+                {
+                    long left = until - Environment.TickCount64;
+                    if (_closed || left <= 0) return false;
+                    Monitor.Wait(lines, (int)left);
+                }
+                return true;
+            }
         }
 
         /// <summary>Waits for the child to die and for everything it wrote to stdout before dying.</summary>
@@ -71,40 +92,67 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    // Lanes run side by side, each a child after child in its own folder: the kills stay 200 and the
+    // run takes a quarter of the time.
+    private const int Lanes = 4;
+
+    private sealed class Tally
+    {
+        public int duringStartup, tempLeft, aheadOfReport, lastRecords;
+    }
+
     [Fact]
-    public void Killing_the_game_at_random_moments_always_leaves_a_whole_record_it_wrote()
+    public async Task Killing_the_game_at_random_moments_always_leaves_a_whole_record_it_wrote()
     {
         int seed = TestSeed.From("SKYTOSS_CRASH_SEED");
         output.WriteLine($"crash test seed {seed} (replay with SKYTOSS_CRASH_SEED={seed})");
-        var rng = new Random(seed);
         var child = ChildPath();
         Assert.True(File.Exists(child), $"crash child not built at {child}");
-        Directory.CreateDirectory(_dir);
-        var storePath = Path.Combine(_dir, "store.json");
-
-        int stored = 0; // the counter in the record on disk; 0 = no record yet
-        int duringStartup = 0, tempLeft = 0, aheadOfReport = 0;
+        var tally = new Tally();
         var total = Stopwatch.StartNew();
 
-        for (int kill = 0; kill < Kills; kill++)
+        var lanes = new Task[Lanes];
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            string context = $"kill {kill}, seed {seed}";
-            var run = new ChildRun(child, _dir);
+            int l = lane;
+            lanes[l] = Task.Factory.StartNew(() => RunLane(child, seed, l, Kills / Lanes, tally), TaskCreationOptions.LongRunning);
+        }
+        await Task.WhenAll(lanes);
+
+        total.Stop();
+        output.WriteLine($"{Kills} kills in {total.Elapsed.TotalSeconds:F1} s ({Lanes} side by side); {tally.duringStartup} before the save loop, " +
+                         $"{tally.tempLeft} left a half-written temporary file, {tally.aheadOfReport} found the unreported next save; {tally.lastRecords} saves landed in all");
+    }
+
+    private void RunLane(string child, int seed, int lane, int kills, Tally tally)
+    {
+        var rng = new Random(HashCode.Combine(seed, lane));
+        var folder = Path.Combine(_dir, "lane" + lane);
+        Directory.CreateDirectory(folder);
+        var storePath = Path.Combine(folder, "store.json");
+        int stored = 0; // the counter in the record on disk; 0 = no record yet
+
+        for (int kill = 0; kill < kills; kill++)
+        {
+            string context = $"lane {lane} kill {kill}, seed {seed}";
+            var run = new ChildRun(child, folder);
             // One kill in ten comes at any moment from the start (runtime start-up, opening the store,
-            // loading the record); the others come a random time into the save loop.
+            // loading the record, the first save); the others come after a random number of saves,
+            // anywhere inside the next one or two (a save takes a millisecond or two here).
             if (rng.Next(10) == 0)
             {
-                SpinFor(rng.NextDouble() * 150);
+                SpinFor(rng.NextDouble() * 300);
             }
             else
             {
-                if (!run.loadedSeen.Wait(15_000))
+                int saves = rng.Next(1, 30);
+                if (!run.WaitForLines(1 + saves, 15_000))
                 {
-                    run.process.Kill();
+                    if (!run.process.HasExited) run.process.Kill();
                     run.Reap();
-                    Assert.Fail($"{context}: the child never loaded; stderr: {run.errors}");
+                    Assert.Fail($"{context}: the child did not reach save {saves}; stdout tail: {string.Join(" | ", run.lines.TakeLast(3))}; stderr: {run.errors}");
                 }
-                SpinFor(rng.NextDouble() * 20);
+                SpinFor(rng.NextDouble() * 3);
             }
             bool exitedOnItsOwn = run.process.HasExited;
             if (!exitedOnItsOwn) run.process.Kill();
@@ -126,8 +174,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
                 Assert.Equal(reported + 1, n);
                 reported = n;
             }
-            if (!loaded) duringStartup++;
-            if (File.Exists(storePath + ".tmp")) tempLeft++;
+            if (!loaded) Interlocked.Increment(ref tally.duringStartup);
+            if (File.Exists(storePath + ".tmp")) Interlocked.Increment(ref tally.tempLeft);
 
             // The file itself is whole JSON: no torn or empty record, before the store gets to tidy up.
             if (stored > 0 || File.Exists(storePath))
@@ -139,25 +187,22 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             }
 
             var log = new MemoryLog();
-            var store = new FileKeyValueStore(_dir, log);
+            var store = new FileKeyValueStore(folder, log);
             Assert.Empty(log.lines);
-            Assert.Empty(Directory.GetFileSystemEntries(_dir, "*unreadable*"));
+            Assert.Empty(Directory.GetFileSystemEntries(folder, "*unreadable*"));
             var text = store.GetString(User_Ctrl.PlayerDataKey, "");
 
             // Only a child that got into its save loop may have moved the record on.
             int found;
             if (!loaded) found = text == Expected(stored) ? stored : -1;
             else if (text == Expected(reported)) found = reported;
-            else if (text == Expected(reported + 1)) { found = reported + 1; aheadOfReport++; }
+            else if (text == Expected(reported + 1)) { found = reported + 1; Interlocked.Increment(ref tally.aheadOfReport); }
             else found = -1;
             Assert.True(found >= 0, $"{context}: record after the kill is none of the written ones (reported {reported}): {Head(text)}");
             stored = found;
         }
-
-        total.Stop();
-        output.WriteLine($"{Kills} kills in {total.Elapsed.TotalSeconds:F1} s; {duringStartup} before the save loop, " +
-                         $"{tempLeft} left a half-written temporary file, {aheadOfReport} found the unreported next save; last record #{stored}");
-        Assert.True(stored > 0, "no save ever landed");
+        Assert.True(stored > 0, $"lane {lane}: no save ever landed");
+        Interlocked.Add(ref tally.lastRecords, stored);
     }
 
     private static string Expected(int n) => n == 0 ? "" : User_Ctrl.ToJson(CrashRecord.For(n));
