@@ -3,8 +3,8 @@ using SkyToss.Platform;
 namespace SkyToss;
 
 /// <summary>
-/// The UI on its own, with what it stands on: the main camera, the job host, the UI scene and the game
-/// manager's catalogues. For the picture tour and the UI tests; the full game adds the world and the mode.
+/// The UI on its own, with what it stands on: the main camera, the job host, localization, the UI
+/// scene and the game manager's catalogues. For the picture tour and the UI tests; the full game adds the world and the mode.
 /// </summary>
 public static class UiShowcaseScene
 {
@@ -14,9 +14,11 @@ public static class UiShowcaseScene
         var camera = engine.CreateNode("Main Camera").AddComponent<Camera>();
         camera.MakeMain();
         var jobs = engine.CreateNode("Public_Ctrl").AddComponent<Public_Ctrl>();
+        // Before the UI: the labels register with it when they are created.
+        var localization = engine.CreateNode("Localization_Ctrl").AddComponent<Localization_Ctrl>();
         ui = UiScene.Build(engine, assets);
         var game = engine.CreateNode("GameManager").AddComponent<GameManager>();
         GameCatalogues.Fill(game);
-        return [jobs, ui, game];
+        return [jobs, ui, localization, game];
     }
 }

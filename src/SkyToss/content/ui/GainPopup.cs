@@ -8,7 +8,7 @@ internal sealed class GainPopup(UiKit kit)
 {
     public Node Build(Node layer, UiManager ui)
     {
-        var popup = new PopupWindow(kit).Build(layer, "Gain", new Vector2(840, 980), "FREE ITEMS", out var window);
+        var popup = new PopupWindow(kit).Build(layer, "Gain", new Vector2(840, 980), "FREE ITEMS", "FreeItems", out var window);
 
         var itemCase = Rect(window, "Item_Case", Center, new Vector2(0, 130), new Vector2(380, 380));
         Stretch(itemCase, "Glow_Image").Img(kit.Get("itemGlow"), new Color(1, 1, 1, 0.55f));
@@ -21,10 +21,10 @@ internal sealed class GainPopup(UiKit kit)
         var gain = Rect(window, "Gain_Button", Center, new Vector2(0, -200), new Vector2(520, 170));
         gain.Btn(kit.Get("buttonGreen"));
         Rect(gain, "Ads_Icon", Left, new Vector2(86, 8), new Vector2(96, 72), Center).Img(kit.Get("video"));
-        Rect(gain, "Text", Center, new Vector2(50, 8), new Vector2(340, 120)).Txt("GET", 78);
+        Rect(gain, "Text", Center, new Vector2(50, 8), new Vector2(340, 120)).Txt("GET", 78).Localize("Get");
 
         // The offer's code adds its own handler; closing the popup is the button's authored part.
-        new PopupWindow(kit).TextButton(window, "Continue_Button", "No, thanks", new Vector2(0, -370)).onClick.AddPersistentListener(ui.ClosePopup);
+        new PopupWindow(kit).TextButton(window, "Continue_Button", "No, thanks", "NoThanks", new Vector2(0, -370)).onClick.AddPersistentListener(ui.ClosePopup);
         return popup;
     }
 }

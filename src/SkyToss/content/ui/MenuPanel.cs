@@ -25,7 +25,7 @@ internal sealed class MenuPanel(UiKit kit)
         trigger.Img(null, Color.clear, raycast: true);
         trigger.AddComponent<Button>();
         var tap = Rect(trigger, "Tap_Text", Bottom, new Vector2(0, 80), new Vector2(800, 100));
-        tap.Txt("TAP TO TOSS", 72, Color.white).outlineWidth = 7;
+        tap.Txt("TAP TO TOSS", 72, Color.white).Localize("TapToToss").outlineWidth = 7;
         var pulse = tap.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
         pulse.defaultState = "Pulse";
@@ -44,7 +44,7 @@ internal sealed class MenuPanel(UiKit kit)
         Stretch(shop, "Background", 0, -60, 0, 0).Img(kit.Get("card"), new Color(0.93f, 0.96f, 1f, 1), raycast: true);
         var header = Rect(shop, "Header", Top, new Vector2(0, -16), new Vector2(1060, 130));
         header.Img(kit.Get("buttonBlue"));
-        Label(header, "Title_Text", "SKINS", 72);
+        Label(header, "Title_Text", "SKINS", 72).Localize("Shop");
 
         var close = Rect(shop, "Close_Button", TopRight, new Vector2(-8, 14), new Vector2(120, 120), Center);
         close.rectTransform!.pivot = new Vector2(0.75f, 0.75f);

@@ -75,7 +75,7 @@ internal sealed class PublicPanel(UiKit kit)
         // Shown instead of the price when a rewarded offer pays for the level.
         var ads = Rect(upLevel, "Ads_Case", Center, new Vector2(60, -58), new Vector2(300, 70));
         Rect(ads, "Ads_Icon", Left, new Vector2(40, 0), new Vector2(84, 60), Center).Img(kit.Get("video"));
-        Rect(ads, "Ads_Text", Center, new Vector2(40, 0), new Vector2(200, 70)).Txt("FREE", 54);
+        Rect(ads, "Ads_Text", Center, new Vector2(40, 0), new Vector2(200, 70)).Txt("FREE", 54).Localize("Free");
         ads.SetActive(false);
 
         Rect(buttonCase, "Voice_Button", Center, new Vector2(-400, 0), new Vector2(160, 160)).IconBtn(kit, "voiceTrue");
@@ -91,7 +91,7 @@ internal sealed class PublicPanel(UiKit kit)
 
         var shop = Rect(right, "Shop_Button", Top, Vector2.Zero, new Vector2(160, 160));
         shop.IconBtn(kit, "bag").onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, true);
-        Rect(shop, "Text", Bottom, new Vector2(0, -34), new Vector2(200, 56)).Txt("SKINS", 40);
+        Rect(shop, "Text", Bottom, new Vector2(0, -34), new Vector2(200, 56)).Txt("SKINS", 40).Localize("Shop");
 
         var option = Rect(right, "Option_Button", Bottom, new Vector2(0, 0), new Vector2(160, 160));
         option.IconBtn(kit, "gear").onClick.AddPersistentListener(() => ui.OpenPopup("Option", true, null, null, true));

@@ -11,9 +11,10 @@ internal sealed class RatePopup(UiKit kit)
 {
     public Node Build(Node layer, UiManager ui)
     {
-        var popup = new PopupWindow(kit).Build(layer, "Rate", new Vector2(880, 620), "ENJOYING SKY TOSS?", out var window);
-        Rect(window, "Message_Text", Center, new Vector2(0, 90), new Vector2(760, 90))
-            .Txt("Tap a star to rate us!", 52, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false);
+        var popup = new PopupWindow(kit).Build(layer, "Rate", new Vector2(880, 620), "RATE US", "RateUs", out var window);
+        var message = Rect(window, "Message_Text", Center, new Vector2(0, 80), new Vector2(760, 140))
+            .Txt("Enjoying the game?\nPlease rate us!", 48, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false).Localize("RateText");
+        message.wrap = true;
 
         var rate = popup.AddComponent<RatePanel>();
         rate.yellowStar = kit.Get("star");

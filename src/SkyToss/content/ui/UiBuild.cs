@@ -59,6 +59,13 @@ internal static class UiBuild
         return text;
     }
 
+    /// <summary>Lets the localization table replace the authored text by its row <paramref name="id"/>.</summary>
+    public static Text Localize(this Text text, string id)
+    {
+        text.node.AddComponent<Localization_Text>().id = id;
+        return text;
+    }
+
     /// <summary>A label child filling its parent.</summary>
     public static Text Label(Node parent, string name, string content, int fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = true)
         => Stretch(parent, name).Txt(content, fontSize, color, alignment, outline);
