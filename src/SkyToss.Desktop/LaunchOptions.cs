@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless]";
+        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--dev]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -19,8 +19,14 @@ public sealed record LaunchOptions
     public bool headless { get; init; }
     /// <summary>Visit every panel and popup, save one PNG each into this folder, then quit.</summary>
     public string? shots { get; init; }
-    /// <summary>Which scene to build: "demo" or a test fixture (undocumented, for the smoke test).</summary>
-    public string scene { get; init; } = "demo";
+    /// <summary>Which scene to build: the game, or the demo or a test fixture (undocumented, for the smoke tests).</summary>
+    public string scene { get; init; } = "game";
+    /// <summary>"auto", "zh", "en" or "th".</summary>
+    public string lang { get; init; } = "auto";
+    /// <summary>Headless: a bot plays this many games and reports each.</summary>
+    public int? simulate { get; init; }
+    /// <summary>The developer keys and tools (they can wipe the record, so they are off unless asked for).</summary>
+    public bool dev { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,12 +81,23 @@ public sealed record LaunchOptions
                     if (Value() is not { Length: > 0 } shots) return Fail(out error, "--shots needs a folder");
                     o = o with { shots = shots };
                     break;
-                // --lang, --simulate and --bench get their own cases here when they exist.
+                case "--lang":
+                    if (Value() is not { } lang || lang is not ("auto" or "zh" or "en" or "th")) return Fail(out error, "--lang needs auto, zh, en or th");
+                    o = o with { lang = lang };
+                    break;
+                case "--simulate":
+                    if (!TryInt(Value(), 1, out var games)) return Fail(out error, "--simulate needs a positive number of games");
+                    o = o with { simulate = games };
+                    break;
+                case "--dev":
+                    o = o with { dev = true };
+                    break;
                 default:
                     return Fail(out error, $"unknown argument '{flag}'");
             }
         }
-        if (o.headless && o.frames == null) return Fail(out error, "--headless needs --frames N");
+        if (o.simulate != null && !o.headless) return Fail(out error, "--simulate runs headless (add --headless)");
+        if (o.headless && o.frames == null && o.simulate == null) return Fail(out error, "--headless needs --frames N or --simulate N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
         if (o.headless && o.shots != null) return Fail(out error, "--shots needs a window (drop --headless)");
         // The tour needs the UI; it runs on the UI scene unless another scene is asked for.

@@ -13,6 +13,8 @@ internal sealed class GameSession : IDisposable
     /// <summary>Scripted input (--script), for the host to feed before each frame; null when the player plays.</summary>
     public readonly IReadOnlyList<ScriptEvent>? script;
     public Assets? assets { get; private set; }
+    /// <summary>The random seed of this run (given, or taken from the clock and logged).</summary>
+    public readonly int seed;
     public Engine? engine { get; private set; }
 
     public GameSession(LaunchOptions options, IReadOnlyList<ScriptEvent>? scriptEvents)
@@ -27,11 +29,15 @@ internal sealed class GameSession : IDisposable
         script = scriptEvents;
 
         services.log = log;
-        int seed = options.seed ?? Environment.TickCount;
+        seed = options.seed ?? Environment.TickCount;
         services.random = new SeededRandom(seed);
         // A run from the clock's seed can be replayed with --seed.
         if (options.seed == null) log.Line($"seed {seed}");
         services.store = OpenStore();
+        // No ads, no network: the bridge only keeps the usage texts in the data folder.
+        if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
+        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, Environment.GetEnvironmentVariable);
+        if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
     }
 
     private IKeyValueStore OpenStore()
@@ -45,7 +51,7 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Opens the assets through the audio service in place now, builds the scene for a screen of that size and boots it.</summary>
-    public Engine Start(int screenWidth, int screenHeight)
+    public Engine Start(int screenWidth, int screenHeight, bool buildScene = true)
     {
         if (assetRoot != null)
         {
@@ -56,7 +62,8 @@ internal sealed class GameSession : IDisposable
         var e = new Engine(services);
         engine = e;
         e.screen.SetSize(screenWidth, screenHeight);
-        var order = SceneFactory.Build(options.scene, e, assets);
+        if (!buildScene) return e;
+        var order = SceneFactory.Build(options.scene, e, assets, options);
         e.Boot(order);
         return e;
     }

@@ -9,6 +9,13 @@ internal static class HeadlessRunner
     {
         // The screen is the window's would-be size, so pointer points and screen rates match a windowed run.
         var v = ViewportFit.For(session.options.windowWidth, session.options.windowHeight);
+        if (session.options.simulate is int games)
+        {
+            // The bot builds the game scene itself, so that it holds the scene's parts.
+            var bare = session.Start(v.width, v.height, buildScene: false);
+            if (session.assets == null) { Console.Error.WriteLine("SkyToss: the assets folder is missing"); return 1; }
+            return Simulation.Run(bare, session.assets, games, session.seed, Console.Out);
+        }
         var engine = session.Start(v.width, v.height);
         var host = new HeadlessHost(engine);
         if (session.script != null) host.script.Add(session.script);

@@ -111,8 +111,16 @@ public sealed class GameBot
         var money = User_Ctrl.instance!.user_Data.money;
         var levelUp = Public_Ctrl.GetChild(_public, "UpLevel_Button");
         var start = Public_Ctrl.GetChild(_menu, "Start_Trigger") ?? Public_Ctrl.GetChild(_public, "Start_Trigger");
-        // Level-ups first, while they are affordable and the show is not running.
-        if (money >= row.lossValue && Usable(start) && Click(levelUp)) return;
+        // Level-ups first, while they are affordable and no level-up show is running (it masks the
+        // menu's buttons); in the second tutorial game the start waits for a level-up anyway.
+        var mask = Public_Ctrl.GetChild(_public, "Mask_Image");
+        bool showRunning = mask != null && mask.activeInHierarchy;
+        bool tutorialWaits = !Usable(start) && Public_Ctrl.GetChild(_public, "Click_Hand") is { activeInHierarchy: true };
+        if (money >= row.lossValue && !showRunning && (Usable(start) || tutorialWaits) && Click(levelUp))
+        {
+            _cooldown = 30;
+            return;
+        }
         if (CheapestUnowned() is int skin && money >= _game.mode.tossTargetDatas[skin].payValue && _rnd.NextDouble() < 0.5
             && Click(Public_Ctrl.GetChild(_public, "Shop_Button") ?? Public_Ctrl.GetChild(_menu, "Shop_Button")))
         {
