@@ -95,6 +95,37 @@ public sealed class DamagedStoreFileTests(ITestOutputHelper output) : IDisposabl
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_overwritten_that_run()
+    {
+        Directory.CreateDirectory(_dir);
+        byte[] damaged = GoodFile()[..40];
+        File.WriteAllBytes(StorePath, damaged);
+        var log = new MemoryLog();
+        var store = new FileKeyValueStore(_dir, log, (stage, _) => { if (stage == "aside") throw new IOException("Device or resource busy"); });
+        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = log });
+        var ctrl = new User_Ctrl();
+        engine.CreateNode("User").AddComponent(ctrl);
+        engine.Boot();
+
+        ctrl.user_Data.money = 9;
+        User_Ctrl.SaveData();
+        User_Ctrl.SaveData();
+
+        Assert.True(store.writesRefused);
+        Assert.Equal(9, ctrl.user_Data.money);
+        Assert.Equal(damaged, File.ReadAllBytes(StorePath));
+        Assert.Equal(new[] { "store.json" }, Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Single(log.lines, l => l.Contains("nor moved aside"));
+        Assert.Single(log.lines, l => l.Contains("player record could not be saved"));
+
+        // The next run that can move it aside keeps it and saves again.
+        var next = new FileKeyValueStore(_dir, log);
+        Assert.False(next.writesRefused);
+        Assert.Equal(damaged, File.ReadAllBytes(Directory.GetFiles(_dir, "store.json.unreadable-*").Single()));
+        Assert.True(next.SetString("k", "v"));
+    }
+
+    [Fact]
     public void Byte_level_damage_to_a_real_store_file_never_stops_it_opening()
     {
         const int Files = 1000;

@@ -8,7 +8,8 @@ namespace SkyToss.Platform;
 /// so a crash or a power cut leaves the old or the new content, never a torn file. A write that
 /// fails returns false and changes nothing, neither on disk nor in memory. A file that cannot be read
 /// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
-/// empty, saying so in one log line. The folder is created when missing; when that fails the
+/// empty, saying so in one log line; when it cannot even be moved aside, the store refuses writes for
+/// the run rather than overwrite the only copy. The folder is created when missing; when that fails the
 /// constructor throws an <see cref="IOException"/> naming the folder.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
@@ -24,12 +25,27 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public string path { get; }
     private string tempPath => path + TempSuffix;
 
-    /// <summary>Test seam: called with the stage ("write", "rename") and the temporary path; a throw fails the write there.</summary>
+    // Set when an unreadable file could not be moved aside: it is the only copy, so nothing overwrites it this run.
+    private bool _keepUnreadableFile;
+
+    /// <summary>
+    /// Test seam: called with the stage ("write", "rename": the temporary path; "aside": the store
+    /// path, before an unreadable file is moved aside); a throw fails the step there.
+    /// </summary>
     internal Action<string, string>? faultHook;
 
+    /// <summary>True when the file on disk could be neither read nor moved aside: writes are refused this run so that it survives.</summary>
+    public bool writesRefused => _keepUnreadableFile;
+
     public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null)
+        : this(folder, log, null, fileName, clock)
+    {
+    }
+
+    internal FileKeyValueStore(string folder, ILog log, Action<string, string>? faultHook, string fileName = "store.json", Func<DateTime>? clock = null)
     {
         _log = log;
+        this.faultHook = faultHook;
         try
         {
             // Inside the try: an empty path or one with a NUL fails here, and is reported the same way.
@@ -80,6 +96,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private bool Commit(Dictionary<string, string> next)
     {
+        if (_keepUnreadableFile) return false;
         var tmp = tempPath;
         try
         {
@@ -137,13 +154,15 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var aside = AsidePath(clock());
         try
         {
+            faultHook?.Invoke("aside", path);
             if (isFolder) Directory.Move(path, aside);
             else File.Move(path, aside);
             _log.Line($"store: '{path}' could not be read ({problem}); kept as '{aside}', starting empty");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"store: '{path}' could not be read ({problem}) nor moved aside ({ex.Message}); starting empty");
+            _keepUnreadableFile = true;
+            _log.Line($"store: '{path}' could not be read ({problem}) nor moved aside ({ex.Message}); starting empty and writing nothing this run, so that it is not overwritten");
         }
     }
 
