@@ -89,7 +89,6 @@ internal sealed class GamingPanel(UiKit kit)
         arrow.Img(kit.Get(art), kit.Tint(color));
         var text = Rect(arrow, "Height_Text", Center, new Vector2(20, 0), new Vector2(200, 70)).Txt("0.00m", 38, UiPalette.Ink, outline: false);
         text.alignment = TextAnchor.MiddleCenter;
-        if (name != "CurrentArrow_Image") arrow.SetActive(false);
     }
 
     /// <summary>An item button: "Blend" 0 shows it, 1 slides it off the right edge and fades it.</summary>

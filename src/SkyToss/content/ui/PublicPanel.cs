@@ -113,5 +113,7 @@ internal sealed class PublicPanel(UiKit kit)
         itemCase.Img(kit.Get("topBar"), kit.Tint(new Color(0.1f, 0.14f, 0.3f, 0.6f)));
         Rect(itemCase, "Icon_Image", Left, new Vector2(50, 0), new Vector2(84, 84), Center).Img(kit.Get(icon));
         Rect(itemCase, "Value_Text", Left, new Vector2(96, 0), new Vector2(400, 90), Left).Txt("0", 58, null, TextAnchor.MiddleLeft);
+        // Out of sight until items are granted; the fade-in brings back the colours authored here.
+        itemCase.SetActive(false);
     }
 }
