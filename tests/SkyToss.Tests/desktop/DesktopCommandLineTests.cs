@@ -42,6 +42,8 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--headless")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--script", "/nonexistent/input.txt")]
+    [InlineData("--shots")]
+    [InlineData("--shots", "/tmp/skytoss-never", "--headless", "--frames", "5")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = DesktopProcess.Run(args.Append("--data-dir").Append(_dir));
