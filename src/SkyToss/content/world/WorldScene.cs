@@ -12,12 +12,12 @@ namespace SkyToss;
 public static class WorldScene
 {
     /// <summary>World units the near layer (ground, town, thrower) moves per toss value.</summary>
-    public const float NearScroll = 0.04f;
+    public const float NearScroll = 0.08f;
     /// <summary>Canvas units an arrow moves per toss value while the near layer scrolls.</summary>
     public const float NearArrowSpeed = NearScroll * 100;
 
     /// <summary>Where the target rests in the thrower's hands, and how high it rides on screen.</summary>
-    public static readonly Vector2 HoldPos = new(-0.2f, -2.3f), RidePos = new(-0.2f, 2.6f);
+    public static readonly Vector2 HoldPos = new(-0.2f, -1.3f), RidePos = new(-0.2f, 2.6f);
     /// <summary>Toss value at which the target reaches its riding height and the scenery starts moving.</summary>
     public const float LiftEnd = 40;
 
