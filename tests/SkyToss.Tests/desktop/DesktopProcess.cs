@@ -23,7 +23,13 @@ internal static class DesktopProcess
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Array.Empty<string>();
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x1024x24" };
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
+            {
+                // "-a" alone starts its search at :99, and two test runs at once (other checkouts) can
+                // race for the same display and lose their server mid-run; start the search at random.
+                string first = Random.Shared.Next(200, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return new[] { "xvfb-run", "-a", "-n", first, "-s", "-screen 0 1280x1024x24" };
+            }
         return null;
     }
 

@@ -22,7 +22,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         args.AddRange(extra);
         var r = DesktopProcess.Run(args, prefix);
         output.WriteLine(r.stderr);
-        Assert.Equal(0, r.exitCode);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         Assert.True(File.Exists(shot), "no screenshot written");
         Assert.True(File.Exists(Path.Combine(_dir, "data", "skytoss.log")), "no log file in the data folder");
         return PngReader.Read(shot);
@@ -101,7 +101,7 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
         var blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, "");
         var r = DesktopProcess.Run(new[] { "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", Path.Combine(_dir, "data") }, prefix);
-        Assert.Equal(1, r.exitCode);
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
         Assert.Contains("screenshot: cannot write", r.stderr);
     }
 
