@@ -10,7 +10,14 @@ namespace SkyToss.Desktop.Rendering;
 /// </summary>
 internal static class MipmappedUpload
 {
-    public static unsafe Texture2D Upload(byte* rgba, int width, int height)
+    /// <summary>Premultiplied RGBA pixels with their mip chain, ready to upload (made on any thread).</summary>
+    public readonly struct Chain(byte[] data, int width, int height, int levels)
+    {
+        public readonly byte[] data = data;
+        public readonly int width = width, height = height, levels = levels;
+    }
+
+    public static unsafe Chain Build(byte* rgba, int width, int height)
     {
         int levels = 1;
         long total = (long)width * height * 4;
@@ -45,20 +52,30 @@ internal static class MipmappedUpload
                 next += (long)dw * dh * 4;
                 sw = dw; sh = dh;
             }
-            uint id = Rlgl.LoadTexture(dst, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
+        return new Chain(all, width, height, levels);
     }
 
-    /// <summary>Converts an image to premultiplied RGBA, uploads it with mipmaps, unloads the image; trilinear filtering.</summary>
-    public static unsafe Texture2D FromImage(Raylib_cs.Image img)
+    /// <summary>Converts an image to premultiplied RGBA and builds its chain; unloads the image (any thread).</summary>
+    public static unsafe Chain Build(Raylib_cs.Image img)
     {
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref img);
-        var tex = Upload((byte*)img.Data, img.Width, img.Height);
+        var chain = Build((byte*)img.Data, img.Width, img.Height);
         Raylib.UnloadImage(img);
+        return chain;
+    }
+
+    /// <summary>Uploads a chain (GL thread only) with trilinear filtering and clamped edges.</summary>
+    public static unsafe Texture2D Upload(in Chain chain)
+    {
+        uint id;
+        fixed (byte* p = chain.data) id = Rlgl.LoadTexture(p, chain.width, chain.height, PixelFormat.UncompressedR8G8B8A8, chain.levels);
+        var tex = new Texture2D { Id = id, Width = chain.width, Height = chain.height, Mipmaps = chain.levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
+
+    public static Texture2D FromImage(Raylib_cs.Image img) => Upload(Build(img));
 }

@@ -53,7 +53,8 @@ internal sealed class SceneRenderer
     /// <summary>Uploads every texture the scene references now, so that the first frames do not stall.</summary>
     public void Preload(Engine engine, Assets? assets)
     {
-        if (assets != null) foreach (var t in assets.textures) _textures.Id(t);
+        var all = new List<SkyToss.Platform.Texture>();
+        if (assets != null) all.AddRange(assets.textures);
         var renderers = new List<SpriteRenderer>();
         var images = new List<Image>();
         foreach (var root in engine.roots)
@@ -61,8 +62,9 @@ internal sealed class SceneRenderer
             root.GetComponentsInChildren(renderers);
             root.GetComponentsInChildren(images);
         }
-        foreach (var r in renderers) if (r.sprite != null) _textures.Id(r.sprite.texture);
-        foreach (var i in images) if (i.sprite != null) _textures.Id(i.sprite.texture);
+        foreach (var r in renderers) if (r.sprite != null) all.Add(r.sprite.texture);
+        foreach (var i in images) if (i.sprite != null) all.Add(i.sprite.texture);
+        _textures.Preload(all);
     }
 
     public void Draw(Engine engine, ViewportFit view)

@@ -37,13 +37,45 @@ internal sealed class TextureCache : IDisposable
     public uint Id(Texture texture)
     {
         if (texture.nativeHandle is Entry e) return e.gpu.Id;
-        var entry = new Entry(Load(texture));
+        return Adopt(texture, Decode(texture));
+    }
+
+    /// <summary>
+    /// Loads many textures at once: files are decoded, premultiplied and mipmapped on all cores, then
+    /// uploaded here (the GL context belongs to this thread).
+    /// </summary>
+    public void Preload(IReadOnlyList<Texture> textures)
+    {
+        var todo = new List<Texture>();
+        var seen = new HashSet<Texture>();
+        foreach (var t in textures) if (t.nativeHandle is not Entry && seen.Add(t)) todo.Add(t);
+        var decoded = new Decoded[todo.Count];
+        Parallel.For(0, todo.Count, i => decoded[i] = Decode(todo[i]));
+        for (int i = 0; i < todo.Count; i++) Adopt(todo[i], decoded[i]);
+    }
+
+    private uint Adopt(Texture texture, in Decoded d)
+    {
+        if (d.error != null) _log.Line(d.error);
+        if (d.chain is { } chain)
+        {
+            texture.width = chain.width;
+            texture.height = chain.height;
+        }
+        var entry = new Entry(d.chain is { } c ? MipmappedUpload.Upload(c) : default);
         texture.nativeHandle = entry;
         _loaded.Add(entry);
         return entry.gpu.Id;
     }
 
-    private unsafe Texture2D Load(Texture texture)
+    private readonly struct Decoded(MipmappedUpload.Chain? chain, string? error)
+    {
+        public readonly MipmappedUpload.Chain? chain = chain;
+        public readonly string? error = error;
+    }
+
+    /// <summary>CPU work only (safe on any thread): the texture's pixels, premultiplied, with mipmaps.</summary>
+    private unsafe Decoded Decode(Texture texture)
     {
         Raylib_cs.Image img;
         if (texture.pixels == null && _isPlaceholder(texture))
@@ -51,29 +83,19 @@ internal sealed class TextureCache : IDisposable
         else if (texture.pixels is { } px)
         {
             if (px.Length < texture.width * texture.height * 4)
-            {
-                _log.Line($"texture {texture.name}: {px.Length} bytes for {texture.width}x{texture.height}");
-                return default;
-            }
+                return new Decoded(null, $"texture {texture.name}: {px.Length} bytes for {texture.width}x{texture.height}");
             img = Raylib.GenImageColor(texture.width, texture.height, Raylib_cs.Color.Blank);
             fixed (byte* src = px) Buffer.MemoryCopy(src, img.Data, texture.width * texture.height * 4, texture.width * texture.height * 4);
         }
         else
         {
             var path = FindFile(texture.name);
-            if (path == null)
-            {
-                _log.Line($"texture {texture.name}: no file under {_assetRoot ?? "(no assets folder)"}");
-                return default;
-            }
+            if (path == null) return new Decoded(null, $"texture {texture.name}: no file under {_assetRoot ?? "(no assets folder)"}");
             img = Raylib.LoadImage(path);
-            if (img.Data == null) { _log.Line($"texture {texture.name}: cannot read {path}"); return default; }
-            texture.width = img.Width;
-            texture.height = img.Height;
+            if (img.Data == null) return new Decoded(null, $"texture {texture.name}: cannot read {path}");
         }
         // Sprites are drawn smaller than their pixels as often as not; mipmaps keep them smooth.
-        var gpu = MipmappedUpload.FromImage(img);
-        return gpu;
+        return new Decoded(MipmappedUpload.Build(img), null);
     }
 
     private string? FindFile(string name)
