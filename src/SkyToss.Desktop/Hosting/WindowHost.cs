@@ -55,6 +55,9 @@ internal sealed class WindowHost
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
         _session.services.textMeasure = fonts;
         _session.services.audio = audio;
+        // A window cannot buzz: a light impact shakes the view a little instead.
+        _shake = new ViewShake(() => _session.engine?.time.unscaledTime ?? 0);
+        _session.services.haptics = _shake;
         if (_session.assetRoot == null) log.Line("textures: no assets folder; only textures made in code are drawn");
         var input = new RaylibInput();
         try
@@ -128,7 +131,7 @@ internal sealed class WindowHost
             frame++;
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
-            renderer.Draw(engine, view);
+            renderer.Draw(engine, Shaken(view));
             if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
             if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
@@ -185,6 +188,17 @@ internal sealed class WindowHost
         _vSyncApplied = want;
         if (want == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private ViewShake? _shake;
+
+    /// <summary>The view moved by the current shake (drawing only: input keeps the still view).</summary>
+    private ViewportFit Shaken(ViewportFit view)
+    {
+        if (_shake == null) return view;
+        var o = _shake.Offset(view.height);
+        if (o == System.Numerics.Vector2.Zero) return view;
+        return new ViewportFit(view.x + (int)MathF.Round(o.X), view.y + (int)MathF.Round(o.Y), view.width, view.height);
     }
 
     private void HandleHostKeys(Engine engine)

@@ -119,6 +119,9 @@ public static class GameScene
         w.scene.tossSourceDefaultVoicesPack = Pack("tossUp", 1, 1, Clip("Voice/source_toss_0"), Clip("Voice/source_toss_1"));
 
         GameBindings.Bind(r.ui, game, mode);
+        var keys = gameNode.AddComponent<KeyboardControls>();
+        keys.ui = r.ui;
+        keys.game = game;
 
         // The managers that others call at creation come first.
         engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, game, mode });

@@ -1,0 +1,56 @@
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+/// <summary>
+/// The player's keys on a desktop: Space starts from the menu and taps during a game (the same tap a
+/// click on the play area gives), R and F press the relay-toss and freeze-time buttons while they are
+/// offered, Escape closes the popup or the shop, or quits from the menu. Every key goes through the
+/// same buttons and checks as the pointer, so a key can do nothing the screen would not allow.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    public UiManager ui = null!;
+    public GameManager game = null!;
+    private Node _menu = null!, _gaming = null!, _shop = null!;
+    private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!;
+
+    protected internal override void Start()
+    {
+        var objects = ui.sundries.objectTeam;
+        _menu = objects.Get("Panel", "Menu")!;
+        _gaming = objects.Get("Panel", "Gaming")!;
+        _shop = Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!;
+        _start = Public_Ctrl.GetChild<Button>(_menu, "Start_Trigger")!;
+        _relay = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "RelayToss_Button")!, "Button")!;
+        _freeze = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "FreezeTime_Button")!, "Button")!;
+        _shopClose = Public_Ctrl.GetChild<Button>(_shop, "Close_Button")!;
+    }
+
+    /// <summary>A button the player could press now: shown and taking clicks.</summary>
+    private static bool Pressable(Button b) => b.isActiveAndEnabled && b.interactable;
+
+    protected internal override void Update()
+    {
+        var input = engine!.input;
+        bool popup = ui.popupGroup.Count > 0;
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            if (popup) ui.ClosePopup();
+            else if (_menu.activeInHierarchy && ShopOpen()) _shopClose.Press();
+            else if (_menu.activeInHierarchy) engine.Quit();
+            return;
+        }
+        if (popup) return;
+        if (input.GetKeyDown(KeyCode.Space))
+        {
+            if (_gaming.activeInHierarchy) game.TouchDownEvent();
+            else if (_menu.activeInHierarchy && !ShopOpen() && Pressable(_start)) _start.Press();
+        }
+        if (!_gaming.activeInHierarchy) return;
+        if (input.GetKeyDown(KeyCode.R) && Pressable(_relay)) _relay.Press();
+        if (input.GetKeyDown(KeyCode.F) && Pressable(_freeze)) _freeze.Press();
+    }
+
+    private bool ShopOpen() => _shop.GetComponent<Animator>() is { } a ? a.GetFloat("Blend") < 0.5f : _shop.activeInHierarchy;
+}
