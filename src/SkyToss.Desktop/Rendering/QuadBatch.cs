@@ -24,6 +24,25 @@ internal static class QuadBatch
         Rlgl.End();
     }
 
+    /// <summary>
+    /// The quad's texture added onto what is drawn (a glow), <paramref name="strength"/> 0 … 1: with
+    /// premultiplied blending, a vertex alpha of 0 turns "over" into "add".
+    /// </summary>
+    public static void Add(uint texture, float strength, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+        Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        byte k = ToByte(Math.Clamp(strength, 0, 1));
+        if (k == 0) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Vertex(a, uvA, k, k, k, 0);
+        Vertex(b, uvB, k, k, k, 0);
+        Vertex(c, uvC, k, k, k, 0);
+        Vertex(d, uvD, k, k, k, 0);
+        Rlgl.End();
+    }
+
     /// <summary>A triangle, sent as a quad with its last corner repeated so that it joins the quad batch.</summary>
     public static void Triangle(uint texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
         => Quad(texture, color, a, b, c, c, uvA, uvB, uvC, uvC);

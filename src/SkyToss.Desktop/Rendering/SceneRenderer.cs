@@ -158,10 +158,13 @@ internal sealed class SceneRenderer
         if (r.flipX) (uL, uR) = (uR, uL);
         if (r.flipY) (vT, vB) = (vB, vT);
         var m = r.node.worldMatrix * _worldToWindow;
-        QuadBatch.Quad(tex, color,
-            Vector2.Transform(new Vector2(x0, y1), m), Vector2.Transform(new Vector2(x0, y0), m),
-            Vector2.Transform(new Vector2(x1, y0), m), Vector2.Transform(new Vector2(x1, y1), m),
-            new Vector2(uL, vT), new Vector2(uL, vB), new Vector2(uR, vB), new Vector2(uR, vT));
+        Vector2 a = Vector2.Transform(new Vector2(x0, y1), m), b = Vector2.Transform(new Vector2(x0, y0), m);
+        Vector2 c = Vector2.Transform(new Vector2(x1, y0), m), d = Vector2.Transform(new Vector2(x1, y1), m);
+        Vector2 ta = new(uL, vT), tb = new(uL, vB), tc = new(uR, vB), td = new(uR, vT);
+        QuadBatch.Quad(tex, color, a, b, c, d, ta, tb, tc, td);
+        // A glowing material ("_Blend" above 0, the thrower's level-up) lights the sprite up.
+        if (r.sharedMaterial is { } mat && mat.GetFloat("_Blend") is > 0 and var glow)
+            QuadBatch.Add(tex, glow * 0.85f * color.a, a, b, c, d, ta, tb, tc, td);
     }
 
     private void DrawUi(Node node, float alpha)

@@ -22,7 +22,9 @@ public partial class TossUp_Mode_0
             return;
         }
 
-        rt.anchoredPosition3D = new Vector3(0, cam.WorldToScreenPoint(arrowTargetPos).Y, 0);
+        // In canvas units like every other arrow position: a raw pixel height would put the arrow at
+        // half its height on a 960-pixel screen.
+        rt.anchoredPosition3D = new Vector3(0, cam.WorldToScreenPoint(arrowTargetPos).Y * rate.Y, 0);
         var o = Vector3.Zero;
         var scene = tossScene_Ctrl;
         if (bestValue <= scene.valueCount)
