@@ -172,7 +172,7 @@ internal sealed class WindowHost
     private void SetIcon()
     {
         if (_session.assetRoot == null) return;
-        var path = Path.Combine(_session.assetRoot, "sprites", "target", "panda_rest.png");
+        var path = Path.Combine(_session.assetRoot, "icon.png");
         if (!File.Exists(path)) return;
         var icon = Raylib.LoadImage(path);
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
