@@ -6,7 +6,8 @@ namespace SkyToss.Platform;
 /// The desktop store: one JSON object of string to string in one file. Every write replaces the
 /// file atomically (temporary file in the same folder, flushed to disk, renamed over the old one),
 /// so a crash or a power cut leaves the old or the new content, never a torn file. A write that
-/// fails returns false and changes nothing, neither on disk nor in memory. A file that cannot be read
+/// fails returns false and changes nothing, neither on disk nor in memory; a run of failures (a full
+/// disk) is logged once, and again when writes work. A file that cannot be read
 /// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
 /// empty, saying so in one log line; when it cannot even be moved aside, the store refuses writes for
 /// the run rather than overwrite the only copy. The folder is created when missing; when that fails the
