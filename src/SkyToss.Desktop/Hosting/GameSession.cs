@@ -68,5 +68,15 @@ internal sealed class GameSession : IDisposable
         return e;
     }
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        // The game stores the record only at its save points; what changed since (exp, a best toss,
+        // the switches, items) would be lost by closing the window, so a clean exit saves it too.
+        if (engine != null && User_Ctrl.instance != null)
+        {
+            engine.MakeCurrent();
+            User_Ctrl.SaveData();
+        }
+        log.Dispose();
+    }
 }

@@ -165,6 +165,9 @@ public partial class TossUp_Mode_0
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
         rec.exp += 1;
         LevelStep();
+        // Stored now: the payment was saved before this exp was added, and a crash before the next
+        // save point would keep the payment and lose what it bought.
+        User_Ctrl.SaveData();
     }
 
     private void LevelStep()

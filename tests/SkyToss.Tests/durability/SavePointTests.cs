@@ -1,0 +1,50 @@
+using System.Text.Json;
+using SkyToss;
+using SkyToss.Tests.Desktop;
+using SkyToss.Tests.Game;
+
+namespace SkyToss.Tests.Durability;
+
+/// <summary>What the player has paid for or done is stored, not only what the next save point happens to carry.</summary>
+public sealed class SavePointTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-savepoint-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Exp_bought_with_money_is_stored_with_the_payment()
+    {
+        var f = new GameFixture();
+        f.user.money = 10_000;
+        var rec = f.game.world.scene.sceneRecord_Data;
+        int before = User_Ctrl.GetExpCountByLevelAndExp(rec.level, rec.exp);
+
+        f.mode.PayMoneyUpExp();
+
+        var reopened = new GameFixture(f.store);
+        var again = reopened.game.world.scene.sceneRecord_Data;
+        Assert.Equal(before + 1, User_Ctrl.GetExpCountByLevelAndExp(again.level, again.exp));
+        Assert.Equal(f.user.money, reopened.user.money);
+        Assert.True(reopened.user.money < 10_000);
+    }
+
+    [Fact]
+    public void A_clean_exit_stores_what_changed_since_the_last_save_point()
+    {
+        // F1 (a developer key, --dev) empties the store at frame 10 and leaves the record in memory; no save
+        // point comes after it in these frames, so only the exit can put the record back.
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(script, "10 key F1\n");
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", _dir, "--seed", "3", "--dev", "--script", script });
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, "store.json")));
+        var record = JsonDocument.Parse(doc.RootElement.GetProperty(User_Ctrl.PlayerDataKey).GetString()!).RootElement;
+        Assert.Equal("0.0", record.GetProperty("version").GetString());
+        Assert.Equal(0, record.GetProperty("ownedTossTargets")[0].GetInt32());
+    }
+}
