@@ -3,6 +3,8 @@ namespace SkyToss.Tests.Game;
 /// <summary>The real game scene, headless, on an in-memory store; frames of 1/90 s.</summary>
 public sealed class GameFixture
 {
+    public const string SceneName = "TossScene_0";
+
     public readonly Engine engine;
     public readonly HeadlessHost host;
     public readonly GameScene.Refs game;
@@ -22,13 +24,47 @@ public sealed class GameFixture
         host.RunFrames(2);
     }
 
+    /// <summary>A store holding a started player's record (as the first start leaves it), changed by <paramref name="edit"/>.</summary>
+    public static MemoryKeyValueStore Record(Action<User_Data, SceneRecord_Data> edit)
+    {
+        var data = new User_Data { version = "0.0" };
+        data.ownedTossTargets.Add(0);
+        data.stringIntGroup.Add("RelayToss", 2);
+        data.stringIntGroup.Add("FreezeTime", 2);
+        edit(data, data[SceneName]);
+        var store = new MemoryKeyValueStore();
+        store.SetString(User_Ctrl.PlayerDataKey, User_Ctrl.ToJson(data));
+        return store;
+    }
+
     public TossUp_Mode_0 mode => game.mode;
+    public TossScene_Ctrl scene => game.world.scene;
+    public SceneRecord_Data record => scene.sceneRecord_Data;
     public User_Data user => User_Ctrl.instance!.user_Data;
+    public GameTime time => engine.time;
     public Node Panel(string name) => game.ui.sundries.objectTeam.Get("Panel", name)!;
+    public Node Popup(string name) => game.ui.sundries.objectTeam.Get("Popup", name)!;
+    public Node Hand => game.ui.sundries.objectTeam.Get("Hint", "Click_Hand")!;
     public Node Find(string panel, string name) => Public_Ctrl.GetChild(Panel(panel), name)
         ?? throw new InvalidOperationException($"no '{name}' in panel '{panel}'");
+    public Node Find(Node root, string name) => Public_Ctrl.GetChild(root, name)
+        ?? throw new InvalidOperationException($"no '{name}' under '{root.name}'");
+    public string TextOf(Node node) => node.GetComponent<Text>()!.text;
+
+    /// <summary>The inner button of an item button case of the game panel ("RelayToss_Button", "FreezeTime_Button").</summary>
+    public Button ItemButton(string item) => Find(Find("Gaming", item), "Button").GetComponent<Button>()!;
+
+    /// <summary>An item button that is shown (its slide-in done) and takes clicks.</summary>
+    public bool ItemOffered(string item)
+    {
+        var holder = Find("Gaming", item);
+        return ItemButton(item).interactable && holder.GetComponent<Animator>()!.GetFloat("Blend") <= 0.001f;
+    }
 
     public void Frames(int n) => host.RunFrames(n);
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of unscaled time.</summary>
+    public void Seconds(float seconds) => host.RunFrames((int)MathF.Ceiling(seconds / host.step));
 
     public void Until(Func<bool> condition, int maxFrames = 90 * 30, string what = "condition")
     {
@@ -54,7 +90,7 @@ public sealed class GameFixture
     public void StartGame()
     {
         var start = Find("Menu", "Start_Trigger");
-        Until(() => start.activeInHierarchy, what: "the start control");
+        Until(() => start.activeInHierarchy && !Find("Public", "Mask_Image").activeInHierarchy, what: "the start control");
         Click(start);
         Until(() => Panel("Gaming").activeInHierarchy, what: "the game panel");
     }
@@ -63,8 +99,31 @@ public sealed class GameFixture
     public void TapInFall(float share)
     {
         Until(() => mode.falling && mode.controllable, what: "a controllable fall");
-        float top = game.world.scene.currentValue;
+        float top = scene.currentValue;
         Until(() => mode.flightValue <= share * top || !mode.controllable, what: "the tap point");
         Tap();
+    }
+
+    /// <summary>Waits for the next controllable fall and lets it land.</summary>
+    public void LetFall()
+    {
+        Until(() => mode.falling && mode.controllable, what: "a controllable fall");
+        Until(() => !scene.isActive, what: "the landing");
+    }
+
+    /// <summary>Plays a game that ends with the opening toss landing: no player toss, no revive offer.</summary>
+    public void LoseAtOnce()
+    {
+        StartGame();
+        Until(() => Panel("Settlement").activeInHierarchy, what: "the settlement");
+    }
+
+    /// <summary>From the settlement: waits for the continue button and goes back to the menu.</summary>
+    public void ContinueToMenu()
+    {
+        var cont = Find("Settlement", "Continue_Button");
+        Until(() => cont.activeInHierarchy, 90 * 5, "the settlement's continue button");
+        Click(cont);
+        Until(() => Panel("Menu").activeInHierarchy, 90 * 2, "the menu");
     }
 }
