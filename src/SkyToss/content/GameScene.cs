@@ -84,7 +84,9 @@ public static class GameScene
         mode.minTossTime = 1.8f;
         mode.maxTossTime = 4.2f;
         mode.maxTime = 4.2f;
-        mode.relayCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        // A flight shape like the table curves (the rise reads its first half, and the top is found
+        // where it turns down), pushed more gently at the start: the fire carries it up.
+        mode.relayCurve = new AnimationCurve(new Keyframe(0, 0, 2, 2), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, -2, -2));
         mode.tossCurve_2 = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 1.6f, 1.6f));
         mode.tossCurve_3 = new AnimationCurve(new Keyframe(0, 0, 1, 1), new Keyframe(1, 1, 1, 1));
         mode.bottomReactionCurve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));

@@ -104,6 +104,15 @@ public sealed class GameFixture
         Tap();
     }
 
+    /// <summary>Taps in the next fall (see <see cref="TapInFall"/>) and waits until the toss it earns has started.</summary>
+    public void TossInFall(float share)
+    {
+        int before = mode.playerTosses;
+        TapInFall(share);
+        Assert.True(mode.pressed, "the tap counted");
+        Until(() => mode.playerTosses > before, 90 * 6, "the next player toss");
+    }
+
     /// <summary>Waits for the next controllable fall and lets it land.</summary>
     public void LetFall()
     {
