@@ -71,6 +71,16 @@ public sealed class GameFixture
         if (!host.RunUntil(condition, maxFrames)) throw new Xunit.Sdk.XunitException($"timed out waiting for {what}");
     }
 
+    /// <summary>Whether a click on the node would reach it: the UI's top hit at its point is the node or inside it.</summary>
+    public bool Reachable(Node node)
+    {
+        if (!node.activeInHierarchy) return false;
+        var p = engine.mainCamera!.WorldToScreenPoint(node.position);
+        for (var n = UiEventSystem.current?.Raycast(new Vector2(p.X, p.Y))?.node; n != null; n = n.parent)
+            if (n == node) return true;
+        return false;
+    }
+
     /// <summary>Clicks a node and runs the two frames of the click.</summary>
     public void Click(Node node)
     {
@@ -90,7 +100,7 @@ public sealed class GameFixture
     public void StartGame()
     {
         var start = Find("Menu", "Start_Trigger");
-        Until(() => start.activeInHierarchy && !Find("Public", "Mask_Image").activeInHierarchy, what: "the start control");
+        Until(() => Reachable(start), what: "the start control");
         Click(start);
         Until(() => Panel("Gaming").activeInHierarchy, what: "the game panel");
     }
@@ -131,7 +141,7 @@ public sealed class GameFixture
     public void ContinueToMenu()
     {
         var cont = Find("Settlement", "Continue_Button");
-        Until(() => cont.activeInHierarchy, 90 * 5, "the settlement's continue button");
+        Until(() => Reachable(cont), 90 * 5, "the settlement's continue button");
         Click(cont);
         Until(() => Panel("Menu").activeInHierarchy, 90 * 2, "the menu");
     }
