@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--dev]";
+        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--bench] [--dev]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -27,6 +27,10 @@ public sealed record LaunchOptions
     public int? simulate { get; init; }
     /// <summary>The developer keys and tools (they can wipe the record, so they are off unless asked for).</summary>
     public bool dev { get; init; }
+    /// <summary>The frame-cost benchmark (headless logic figures, then windowed children).</summary>
+    public bool bench { get; init; }
+    /// <summary>The windowed half of the benchmark (undocumented: the benchmark starts it).</summary>
+    public bool benchWindow { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,6 +93,12 @@ public sealed record LaunchOptions
                     if (!TryInt(Value(), 1, out var games)) return Fail(out error, "--simulate needs a positive number of games");
                     o = o with { simulate = games };
                     break;
+                case "--bench":
+                    o = o with { bench = true };
+                    break;
+                case "--bench-window":
+                    o = o with { benchWindow = true };
+                    break;
                 case "--dev":
                     o = o with { dev = true };
                     break;
@@ -96,7 +106,9 @@ public sealed record LaunchOptions
                     return Fail(out error, $"unknown argument '{flag}'");
             }
         }
-        if (o.simulate != null && !o.headless) return Fail(out error, "--simulate runs headless (add --headless)");
+        if (o.bench && (o.frames != null || o.script != null || o.screenshot != null || o.shots != null || o.benchWindow))
+            return Fail(out error, "--bench takes only --simulate N (games), --seed, --data-dir and --window");
+        if (o.simulate != null && !o.headless && !o.bench) return Fail(out error, "--simulate runs headless (add --headless)");
         if (o.headless && o.frames == null && o.simulate == null) return Fail(out error, "--headless needs --frames N or --simulate N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
         if (o.headless && o.shots != null) return Fail(out error, "--shots needs a window (drop --headless)");

@@ -26,6 +26,8 @@ internal static class Program
             }
         }
         using var session = new GameSession(options, script);
+        if (options.bench) return BenchRunner.Run(session);
+        if (options.benchWindow) return BenchWindow.Run(session);
         // --headless must not touch Raylib at all: not even its native library gets loaded.
         return options.headless ? HeadlessRunner.Run(session) : new WindowHost(session).Run();
     }

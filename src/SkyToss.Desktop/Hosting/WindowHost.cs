@@ -264,7 +264,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Rasterise big enough for the largest texts at this game height; smaller ones use the mipmaps.</summary>
-    private static int FontPixels(int viewHeight) => Math.Clamp(viewHeight / 12, 48, 160);
+    internal static int FontPixels(int viewHeight) => Math.Clamp(viewHeight / 12, 48, 160);
 
     /// <summary>Re-rasterises the fonts when the game's height changed enough to blur or waste the atlases.</summary>
     private static void KeepFontsSharp(FontLibrary fonts, int viewHeight)
@@ -273,7 +273,7 @@ internal sealed class WindowHost
         if (Math.Abs(want - fonts.basePx) * 4 >= fonts.basePx) fonts.Rescale(want);
     }
 
-    private static FontLibrary LoadFonts(int viewHeight, ILog log)
+    internal static FontLibrary LoadFonts(int viewHeight, ILog log)
     {
         var found = FontLocator.Find("en", "th", "zh-cn");
         var files = new List<FontFile>();
@@ -289,7 +289,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table, in one atlas build.</summary>
-    private static void PrepareFonts(FontLibrary fonts, Engine engine)
+    internal static void PrepareFonts(FontLibrary fonts, Engine engine)
     {
         var texts = new List<SkyToss.Platform.Text>();
         foreach (var r in engine.roots) r.GetComponentsInChildren(texts);

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using SkyToss.Desktop.Audio;
+using SkyToss.Desktop.Rendering;
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop.Hosting;
+
+/// <summary>
+/// The windowed half of --bench, run in a process of its own (so that its start-up is a real one):
+/// the bot plays the game in a window at fixed 1/90 s steps, without vertical sync or pacing, and the
+/// drawing of each frame (scene draw and buffer swap) is timed. Prints startup_ms (process start to
+/// the first frame presented), render_ms_per_frame_WxH (median) and rss_mb, one "name=value" a line.
+/// </summary>
+internal static class BenchWindow
+{
+    public const int WarmupFrames = 30;
+    private static readonly int DefaultWidth = new LaunchOptions().windowWidth, DefaultHeight = new LaunchOptions().windowHeight;
+
+    public static int Run(GameSession session)
+    {
+        var o = session.options;
+        var log = session.log;
+        if (DisplayProbe.Problem() is { } why) { log.Line($"bench window: {why}"); return 1; }
+        if (session.assetRoot == null) { log.Line("bench window: the assets folder is missing"); return 1; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // No vertical sync: the figure is what drawing costs, not the display's rate.
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss bench");
+        if (!Raylib.IsWindowReady()) { log.Line("bench window: cannot open a window"); return 1; }
+        Rlgl.DisableBackfaceCulling();
+        var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fonts = WindowHost.LoadFonts(view.height, log);
+        var textures = new TextureCache(session.assetRoot, log, t => session.assets?.IsPlaceholder(t) ?? false);
+        var audio = new RaylibAudio(session.assetRoot, log, () => session.engine?.time.unscaledTime ?? 0);
+        session.services.textMeasure = fonts;
+        session.services.audio = audio;
+        try
+        {
+            var engine = session.Start(view.width, view.height, buildScene: false);
+            var meter = new PlayMeter(engine, session.assets!, session.seed) { takeSnapshots = false };
+            WindowHost.PrepareFonts(fonts, engine);
+            var renderer = new SceneRenderer(textures, fonts);
+            renderer.Preload(engine, session.assets);
+
+            int want = o.frames ?? 600;
+            var drawMs = new double[want];
+            int drawn = 0;
+            double startupMs = -1;
+            var clock = new Stopwatch();
+            meter.afterFrame = () =>
+            {
+                audio.Update();
+                clock.Restart();
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, view);
+                Raylib.EndDrawing();
+                double ms = clock.Elapsed.TotalMilliseconds;
+                if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                else if (meter.frames > WarmupFrames && drawn < want) drawMs[drawn++] = ms;
+                if (drawn == want || Raylib.WindowShouldClose()) meter.stop = true;
+            };
+            // Games until enough frames are drawn; the bot plays on from the menu each time.
+            if (!meter.Play(int.MaxValue, out var failure)) { log.Line($"bench window: {failure}"); return 1; }
+            Array.Sort(drawMs, 0, drawn);
+            var inv = CultureInfo.InvariantCulture;
+            string size = $"{o.windowWidth}x{o.windowHeight}";
+            // The player's default window gives the plain start-up and memory figures.
+            string suffix = o.windowWidth == DefaultWidth && o.windowHeight == DefaultHeight ? "" : "_" + size;
+            Console.WriteLine($"startup_ms{suffix}={startupMs.ToString("0", inv)}");
+            Console.WriteLine($"render_ms_per_frame_{size}={(drawn > 0 ? drawMs[drawn / 2] : 0).ToString("0.00", inv)}");
+            Console.WriteLine($"render_ms_per_frame_p95_{size}={(drawn > 0 ? drawMs[Math.Min(drawn - 1, (int)(drawn * 0.95))] : 0).ToString("0.00", inv)}");
+            Console.WriteLine($"rss_mb{suffix}={(Process.GetCurrentProcess().WorkingSet64 / 1048576.0).ToString("0.0", inv)}");
+            log.Line($"bench window {size}: drew {drawn} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+            return 0;
+        }
+        finally
+        {
+            audio.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
