@@ -29,6 +29,15 @@ internal static class Program
         if (options.bench) return BenchRunner.Run(session);
         if (options.benchWindow) return BenchWindow.Run(session);
         // --headless must not touch Raylib at all: not even its native library gets loaded.
-        return options.headless ? HeadlessRunner.Run(session) : new WindowHost(session).Run();
+        try
+        {
+            return options.headless ? HeadlessRunner.Run(session) : new WindowHost(session).Run();
+        }
+        catch (Exception ex)
+        {
+            // The whole story goes to the log file too, where a player can find it after the window is gone.
+            session.log.Line($"fatal: {ex}");
+            return 1;
+        }
     }
 }
