@@ -18,19 +18,14 @@ internal static class DesktopProcess
         return Path.Combine(root.FullName, "src", "SkyToss.Desktop", "bin", config, tfm, "SkyToss.Desktop.dll");
     }
 
-    /// <summary>How to reach a display: directly when DISPLAY is set, through xvfb-run when it exists, else null.</summary>
+    /// <summary>
+    /// How to reach a display: as it is when DISPLAY is set, else through the test run's own Xvfb
+    /// (<see cref="Run"/> points the program at it); null when there is neither.
+    /// </summary>
     public static string[]? DisplayPrefix()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Array.Empty<string>();
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run")))
-            {
-                // "-a" alone starts its search at :99, and two test runs at once (other checkouts) can
-                // race for the same display and lose their server mid-run; start the search at random.
-                string first = Random.Shared.Next(200, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return new[] { "xvfb-run", "-a", "-n", first, "-s", "-screen 0 1280x1024x24" };
-            }
-        return null;
+        return VirtualDisplay.Get() != null ? Array.Empty<string>() : null;
     }
 
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
@@ -49,6 +44,8 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         for (int i = 1; i < all.Count; i++) psi.ArgumentList.Add(all[i]);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.Get() is { } own)
+            psi.Environment["DISPLAY"] = own;
         if (environment != null)
             foreach (var (key, value) in environment)
                 if (value == null) psi.Environment.Remove(key); else psi.Environment[key] = value;
