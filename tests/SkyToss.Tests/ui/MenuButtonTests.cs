@@ -132,12 +132,19 @@ public class MenuButtonTests
         f.Frames(1);
         Assert.True(shop.position.Y > closedY);
 
-        var buttonCase = f.Find("Public", "Button_Case");
+        // The case's blend sinks the toggles; the level-up button sinks with the right-hand case's blend.
+        var voice = f.Find("Public", "Voice_Button");
+        var upLevel = f.Find("Public", "UpLevel_Button");
         f.ui.SetButton_CaseBlend(0);
+        f.ui.SetUpLevel_ButtonBlend(0);
         f.Frames(1);
-        float shownY = buttonCase.position.Y;
+        float shownY = voice.position.Y, upLevelY = upLevel.position.Y;
         f.ui.SetButton_CaseBlend(1);
         f.Frames(1);
-        Assert.True(buttonCase.position.Y < shownY);
+        Assert.True(voice.position.Y < shownY);
+        Assert.Equal(upLevelY, upLevel.position.Y);
+        f.ui.SetUpLevel_ButtonBlend(1);
+        f.Frames(1);
+        Assert.True(upLevel.position.Y < upLevelY);
     }
 }

@@ -14,8 +14,8 @@ internal sealed class PublicPanel(UiKit kit)
     {
         var publicPanel = Stretch(canvas, "Public");
 
-        ButtonCase(publicPanel);
-        RightButtonCase(publicPanel, ui);
+        var upLevel = ButtonCase(publicPanel);
+        RightButtonCase(publicPanel, ui, upLevel);
 
         var mask = Stretch(publicPanel, "Mask_Image");
         mask.Img(null, Color.clear, raycast: true);
@@ -51,12 +51,15 @@ internal sealed class PublicPanel(UiKit kit)
         return publicPanel;
     }
 
-    /// <summary>The bottom case of the menu: sound toggle, level-up button, vibration toggle. "Blend" 1 sinks it below the screen.</summary>
-    private void ButtonCase(Node parent)
+    /// <summary>
+    /// The bottom case of the menu: sound toggle, level-up button, vibration toggle. Its "Blend" 1 sinks
+    /// the two toggles below the screen; the level-up button sinks with the right-hand case's "Blend"
+    /// (the level-up button's blend), so that the tutorial can show it alone, with the hand on it.
+    /// </summary>
+    private Node ButtonCase(Node parent)
     {
         var buttonCase = Rect(parent, "Button_Case", Bottom, new Vector2(0, 70), new Vector2(1040, 300));
         var slide = buttonCase.AddComponent<Animator>();
-        slide.BindPositionOffset(buttonCase, "Blend", Vector2.Zero, new Vector2(0, -520));
         slide.SetFloat("State", 0);
 
         var upLevel = Rect(buttonCase, "UpLevel_Button", Center, Vector2.Zero, new Vector2(560, 230));
@@ -78,16 +81,22 @@ internal sealed class PublicPanel(UiKit kit)
         Rect(ads, "Ads_Text", Center, new Vector2(40, 0), new Vector2(200, 70)).Txt("FREE", 54).Localize("Free");
         ads.SetActive(false);
 
-        Rect(buttonCase, "Voice_Button", Center, new Vector2(-400, 0), new Vector2(160, 160)).IconBtn(kit, "voiceTrue");
-        Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160)).IconBtn(kit, "vibrationTrue");
+        var voice = Rect(buttonCase, "Voice_Button", Center, new Vector2(-400, 0), new Vector2(160, 160));
+        voice.IconBtn(kit, "voiceTrue");
+        var vibration = Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160));
+        vibration.IconBtn(kit, "vibrationTrue");
+        slide.BindPositionOffset(voice, "Blend", Vector2.Zero, new Vector2(0, -520));
+        slide.BindPositionOffset(vibration, "Blend", Vector2.Zero, new Vector2(0, -520));
+        return upLevel;
     }
 
-    /// <summary>The right-hand case: the shop and the options. "Blend" 1 slides it off the right edge.</summary>
-    private void RightButtonCase(Node parent, UiManager ui)
+    /// <summary>The right-hand case: the shop and the options. "Blend" 1 slides it off the right edge and sinks the level-up button.</summary>
+    private void RightButtonCase(Node parent, UiManager ui, Node upLevel)
     {
         var right = Rect(parent, "RightButton_Case", Right, new Vector2(-28, 120), new Vector2(170, 420));
         var slide = right.AddComponent<Animator>();
         slide.BindPositionOffset(right, "Blend", Vector2.Zero, new Vector2(320, 0));
+        slide.BindPositionOffset(upLevel, "Blend", Vector2.Zero, new Vector2(0, -520));
 
         var shop = Rect(right, "Shop_Button", Top, Vector2.Zero, new Vector2(160, 160));
         shop.IconBtn(kit, "bag").onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, true);
