@@ -80,7 +80,7 @@ internal sealed class SceneRenderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
         // World units to window pixels: the camera's view spans the viewport's height.
-        float halfHeight = cam?.orthographicSize ?? 5;
+        float halfHeight = Math.Max(1e-4f, cam?.orthographicSize ?? 5);
         float k = view.height / (2 * halfHeight);
         var eye = cam != null && cam.hasNode ? cam.node.position : Vector3.Zero;
         if (cam == null && engine.canvas != null) k = 1 / engine.canvas.screenRate; // an unglued canvas sits at the origin in its own units
@@ -88,7 +88,12 @@ internal sealed class SceneRenderer
             * Matrix3x2.CreateTranslation(view.x + view.width / 2f - eye.X * k, view.y + view.height / 2f + eye.Y * k);
 
         DrawWorld(engine);
-        if (engine.canvas is { } canvas && canvas.isActiveAndEnabled) DrawUi(canvas.node, 1);
+        if (engine.canvas is { } canvas && canvas.isActiveAndEnabled)
+        {
+            // A camera moved after the canvas's own late update would leave the UI a frame behind it.
+            canvas.Follow();
+            DrawUi(canvas.node, 1);
+        }
 
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
