@@ -44,7 +44,7 @@ public static class WorldScene
 
         var sceneNode = root.AddChild("TossScene_0");
         var scene = r.scene = sceneNode.AddComponent<TossScene_Ctrl>();
-        TossTables.Apply(scene);
+        TossTables.Apply(scene, (i, _) => UiArt.Seal(assets, i));
         scene.arrowUiMoveSpeedMultiple = NearArrowSpeed;
 
         // ---- sky: a full-view backdrop whose colour darkens with height ---------------------
