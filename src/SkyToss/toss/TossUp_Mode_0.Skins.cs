@@ -221,6 +221,7 @@ public partial class TossUp_Mode_0
         jobs.StopIE("ShowButton_Case");
         jobs.StopIE("ShowUpLevel_Button");
         ui.SwitchStart_TriggerActive(false);
+        ui.startTriggerHolds++;
 
         var mat = tossSourceRenderer.sharedMaterial!;
         var explode = Public_Ctrl.GetChild(tossSourceRenderer.node, "Expload_Effect")!;
@@ -232,7 +233,11 @@ public partial class TossUp_Mode_0
             explode.SetActive(true);
             game.PlayVoice("Effect", "Bo_1", 0, 0, 0);
             PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
-            jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", r => { mat.SetFloat("_Blend", r / 0.32f); return true; }, () =>
+            // The show goes on from its own wait, not from the end of the fade: an exp press made during
+            // the show starts a fade of that name too, which replaces this one without its end, and
+            // the show would never give the start control back.
+            jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", r => { mat.SetFloat("_Blend", r / 0.32f); return true; });
+            jobs.WaitTimeToDo(0.32f, 0, "", () =>
                 jobs.KeepTimeDoing(1, 0, "", r =>
                 {
                     target.localPosition = new Vector3(0, 15 * (1 - slowToFast.Evaluate(1 - r)), 0);
@@ -241,7 +246,8 @@ public partial class TossUp_Mode_0
                 {
                     game.PlayVoice("Effect", "DropHeavyCloth", 0, 0, 0);
                     tossSourceRenderer.sprite = sourceTossDefaultSprite;
-                    ui.SwitchStart_TriggerActive(true);
+                    ui.startTriggerHolds = Math.Max(0, ui.startTriggerHolds - 1);
+                    ui.SwitchStart_TriggerActive(ui.startTriggerHolds == 0);
                     target.SetActive(true);
                     jobs.KeepTimeDoing(0.32f, 0, "ShowButton_Case", r =>
                     {

@@ -15,6 +15,12 @@ public sealed partial class UiManager
     private readonly object?[] _shopBlendArgs = FloatArgs(1);
     private readonly List<Text> _upLevelTexts = new();
 
+    /// <summary>
+    /// Level-up shows running: the start control stays off until the last of them ends, whatever
+    /// else at the menu (the shop closing) would turn it on.
+    /// </summary>
+    public int startTriggerHolds;
+
     /// <summary>Blocks the menu buttons while they animate.</summary>
     public void SwitchButtonCaseMask(bool isSwitch) => Child(Panel("Public"), "Mask_Image").SetActive(isSwitch);
 
@@ -131,8 +137,8 @@ public sealed partial class UiManager
             SetUpLevel_ButtonBlend(Lerp(to, from, c));
             return true;
         }, () => SwitchButtonCaseMask(false));
-        // A game cannot be started from behind the open shop.
-        SwitchStart_TriggerActive(!isSwitch);
+        // A game cannot be started from behind the open shop, nor during a level-up show.
+        SwitchStart_TriggerActive(!isSwitch && startTriggerHolds == 0);
     }
 
     public void SwitchPublicVoiceButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Voice", isSwitch);

@@ -66,6 +66,49 @@ public class LevelUpFlowTests
     }
 
     [Fact]
+    public void The_shop_opened_and_closed_during_the_show_does_not_let_a_game_start_under_it()
+    {
+        var f = AtMenu(money: 100, level: 0, exp: 0);
+        var start = f.Find("Menu", "Start_Trigger");
+        var mask = f.Find("Public", "Mask_Image");
+        var shop = f.Find("Menu", "TossTargetShop_Case");
+        f.Click(UpLevelButton(f));
+        f.Until(() => !mask.activeInHierarchy, 90 * 2, "the mask to lift");
+        Assert.Equal(0, f.record.tossSourceIndex);
+        f.Click(f.Find("Public", "Shop_Button"));
+        f.Until(() => !mask.activeInHierarchy, 90, "the shop to open");
+        f.Click(f.Find(shop, "Close_Button"));
+        f.Until(() => !mask.activeInHierarchy, 90, "the shop to close");
+        Assert.True(f.record.tossSourceIndex == 0 || f.game.world.targetRenderer.node.localPosition.Y > 1, "still in the show");
+        Assert.False(start.activeInHierarchy, "no game starts during the show");
+
+        // After the show, a game plays to its settlement and its continue button answers.
+        f.Until(() => start.activeInHierarchy, 90 * 5, "the start control");
+        Assert.Equal(1, f.record.tossSourceIndex);
+        f.LoseAtOnce();
+        f.ContinueToMenu();
+    }
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.1f)]
+    [InlineData(1.6f)]
+    public void An_exp_press_during_the_show_still_gives_the_start_control_back(float after)
+    {
+        // The second press's projectiles land while the show's glow fades; both fades share a name.
+        var f = AtMenu(money: 1000, level: 0, exp: 0);
+        var start = f.Find("Menu", "Start_Trigger");
+        f.Click(UpLevelButton(f));
+        f.Seconds(after);
+        Assert.True(f.Reachable(UpLevelButton(f)) && UpLevelButton(f).GetComponent<Button>()!.interactable, "the button takes a press during the show");
+        f.Click(UpLevelButton(f));
+        Assert.Equal(1, f.record.exp);
+        f.Until(() => start.activeInHierarchy, 90 * 8, "the start control after the show");
+        Assert.Equal(1, f.record.tossSourceIndex);
+        Assert.Equal(0, f.game.world.targetRenderer.node.localPosition.Y, 3);
+    }
+
+    [Fact]
     public void A_press_within_a_level_adds_exp_without_a_show()
     {
         var f = AtMenu(money: 100, level: 2, exp: 1);
