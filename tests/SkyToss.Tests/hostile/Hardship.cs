@@ -1,0 +1,85 @@
+using SkyToss.Tests.Game;
+
+namespace SkyToss.Tests.Hostile;
+
+/// <summary>What every hostile sequence must leave behind: no error in the log, and a game that still plays.</summary>
+internal static class Hardship
+{
+    /// <summary>Lines the game writes when something went wrong (a job that threw, an exception caught on the way).</summary>
+    public static void AssertNoErrorLogged(GameFixture f)
+    {
+        var bad = f.log.lines.Where(l => l.Contains("failed", StringComparison.OrdinalIgnoreCase)
+            || l.Contains("exception", StringComparison.OrdinalIgnoreCase) || l.Contains("error", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(bad.Count == 0, "errors logged: " + string.Join(" | ", bad));
+    }
+
+    /// <summary>
+    /// From wherever the sequence left the game: lets a running game end, answers the settlement, the
+    /// popups and the shop, then plays one more game to its settlement (settled exactly once) and back to
+    /// the menu. A stuck screen times out here.
+    /// </summary>
+    public static void AssertStillPlayable(GameFixture f)
+    {
+        f.host.step = HeadlessHost.DefaultStep;
+        var menu = f.Panel("Menu");
+        f.Until(() => !f.Panel("Gaming").activeInHierarchy && !f.Panel("Revive").activeInHierarchy, 90 * 40, "the running game to end");
+        if (f.Panel("Settlement").activeInHierarchy) f.ContinueToMenu();
+        Assert.True(menu.activeInHierarchy, "back at the menu");
+        CloseWhatIsOpen(f);
+
+        int settled = f.mode.settledGames;
+        int played = f.user.palyedGameCount;
+        f.LoseAtOnce();
+        f.Seconds(3);
+        Assert.Equal(settled + 1, f.mode.settledGames);
+        Assert.Equal(played + 1, f.user.palyedGameCount);
+        f.ContinueToMenu();
+        AssertNoErrorLogged(f);
+    }
+
+    /// <summary>Answers the open popups (declining offers) and closes the shop, through their buttons.</summary>
+    public static void CloseWhatIsOpen(GameFixture f)
+    {
+        for (int guard = 0; guard < 6 && f.game.ui.popupGroup.Count > 0; guard++)
+        {
+            var popup = f.Popup(f.game.ui.popupGroup[0].name);
+            var button = Public_Ctrl.GetChild(popup, "Close_Button") ?? Public_Ctrl.GetChild(popup, "Continue_Button")!;
+            f.Until(() => f.Reachable(button), 90 * 3, $"the way out of popup '{popup.name}'");
+            f.Click(button);
+            f.Seconds(0.5f);
+        }
+        Assert.Equal(0, f.game.ui.popupGroup.Count);
+        var shop = f.Find("Menu", "TossTargetShop_Case");
+        if (shop.GetComponent<Animator>()!.GetFloat("Blend") < 0.5f)
+        {
+            var close = f.Find(shop, "Close_Button");
+            f.Until(() => f.Reachable(close), 90 * 2, "the shop's close button");
+            f.Click(close);
+            f.Seconds(0.5f);
+        }
+    }
+
+    /// <summary>Queues <paramref name="count"/> clicks on the node's point as of now, <paramref name="everyFrames"/> apart (0: all in this frame).</summary>
+    public static void QueueClicks(GameFixture f, Node node, int count, int everyFrames)
+    {
+        var cam = f.engine.mainCamera!;
+        var screen = cam.WorldToScreenPoint(node.position);
+        var canvasPoint = new Vector2(screen.X, screen.Y) * (f.engine.canvas!.referenceResolution.Y / f.engine.screen.height);
+        QueueClicks(f, canvasPoint, count, everyFrames);
+    }
+
+    public static void QueueClicks(GameFixture f, Vector2 canvasPoint, int count, int everyFrames)
+    {
+        var events = new List<ScriptEvent>();
+        for (int i = 0; i < count; i++)
+            events.Add(new ScriptEvent(f.host.frame + i * everyFrames, ScriptAction.Click, canvasPoint, KeyCode.None, 0));
+        f.host.script.Add(events);
+    }
+
+    /// <summary>The play area, clear of the HUD (where <see cref="GameFixture.Tap"/> taps).</summary>
+    public static Vector2 PlayArea(GameFixture f)
+    {
+        var size = f.engine.canvas!.size;
+        return new Vector2(size.X * 0.4f, size.Y * 0.45f);
+    }
+}
