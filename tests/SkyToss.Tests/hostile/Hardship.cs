@@ -33,6 +33,7 @@ internal static class Hardship
         f.Seconds(3);
         Assert.Equal(settled + 1, f.mode.settledGames);
         Assert.Equal(played + 1, f.user.palyedGameCount);
+        CloseWhatIsOpen(f); // the rating popup may ask at this settlement
         f.ContinueToMenu();
         AssertNoErrorLogged(f);
     }
