@@ -33,6 +33,12 @@ internal static class Program
         {
             return options.headless ? HeadlessRunner.Run(session) : new WindowHost(session).Run();
         }
+        catch (StartFailure ex)
+        {
+            // The message names the file to put back; a stack trace would only bury it.
+            session.log.Line($"fatal: cannot start: {ex.Message}");
+            return 1;
+        }
         catch (Exception ex)
         {
             // The whole story goes to the log file too, where a player can find it after the window is gone.

@@ -50,22 +50,32 @@ internal sealed class GameSession : IDisposable
         return new MemoryKeyValueStore();
     }
 
-    /// <summary>Opens the assets through the audio service in place now, builds the scene for a screen of that size and boots it.</summary>
+    /// <summary>
+    /// Opens the assets through the audio service in place now, builds the scene for a screen of that
+    /// size and boots it. A missing or unreadable asset file stops the start with a
+    /// <see cref="StartFailure"/> that names the file: a game drawn with stand-ins is not the game.
+    /// </summary>
     public Engine Start(int screenWidth, int screenHeight, bool buildScene = true)
     {
-        if (assetRoot != null)
+        try
         {
-            // A missing file shows as a placeholder and a log line rather than stopping the player's game.
-            assets = new Assets(assetRoot, services.audio, log, allowPlaceholders: true);
-            services.textResources = assets.textResources;
+            if (assetRoot != null)
+            {
+                assets = new Assets(assetRoot, services.audio, log);
+                services.textResources = assets.textResources;
+            }
+            var e = new Engine(services);
+            engine = e;
+            e.screen.SetSize(screenWidth, screenHeight);
+            if (!buildScene) return e;
+            var order = SceneFactory.Build(options.scene, e, assets, options);
+            e.Boot(order);
+            return e;
         }
-        var e = new Engine(services);
-        engine = e;
-        e.screen.SetSize(screenWidth, screenHeight);
-        if (!buildScene) return e;
-        var order = SceneFactory.Build(options.scene, e, assets, options);
-        e.Boot(order);
-        return e;
+        catch (Exception ex) when (ex is IOException or InvalidDataException)
+        {
+            throw new StartFailure(ex.Message, ex);
+        }
     }
 
     public void Dispose()

@@ -29,13 +29,14 @@ internal static class DesktopProcess
     }
 
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    /// <param name="dll">Another copy of the program to run (default: the one built beside the tests).</param>
     public static Result Run(IEnumerable<string> args, string[]? prefix = null, int timeoutMs = 120_000,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
     {
         var all = new List<string>();
         if (prefix != null) all.AddRange(prefix);
         all.Add("dotnet");
-        all.Add(DllPath());
+        all.Add(dll ?? DllPath());
         all.AddRange(args);
         var psi = new ProcessStartInfo(all[0])
         {

@@ -1,0 +1,67 @@
+using SkyToss.Tests.Desktop;
+
+namespace SkyToss.Tests.Hostile;
+
+/// <summary>
+/// The program started from a copy whose assets folder lost or broke one file: it says which file,
+/// in one line and without a stack trace, and exits 1 instead of playing a game of stand-ins.
+/// </summary>
+public sealed class MissingAssetTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-assets-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    /// <summary>The built program copied with the repository's assets beside it; returns the copy's program file.</summary>
+    private string CopyProgram()
+    {
+        var built = Path.GetDirectoryName(DesktopProcess.DllPath())!;
+        var app = Path.Combine(_dir, "app");
+        CopyTree(built, app);
+        var root = built;
+        while (!File.Exists(Path.Combine(root, "SkyToss.sln"))) root = Path.GetDirectoryName(root)!;
+        CopyTree(Path.Combine(root, "assets"), Path.Combine(app, "assets"));
+        return Path.Combine(app, Path.GetFileName(DesktopProcess.DllPath()));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    private DesktopProcess.Result RunHeadless(string dll) =>
+        DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data") }, dll: dll);
+
+    [Theory]
+    [InlineData("sprites/target/piggy_fall.png", "removed")]
+    [InlineData("sprites/world/trees.png", "removed")]
+    [InlineData("sounds/Game/Revive.wav", "removed")]
+    [InlineData("sprites/source/knight_throw.png", "not a PNG")]
+    public void A_missing_or_broken_asset_is_named_and_the_run_exits_1(string file, string harm)
+    {
+        var dll = CopyProgram();
+        var path = Path.Combine(Path.GetDirectoryName(dll)!, "assets", file.Replace('/', Path.DirectorySeparatorChar));
+        Assert.True(File.Exists(path), $"the copy has {file}");
+        if (harm == "removed") File.Delete(path);
+        else File.WriteAllText(path, "this is not an image");
+
+        var r = RunHeadless(dll);
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("fatal: cannot start", r.stderr);
+        Assert.Contains(path, r.stderr);
+        Assert.DoesNotContain("   at ", r.stderr);
+        Assert.Contains(path, File.ReadAllText(Path.Combine(_dir, "data", "skytoss.log")));
+    }
+
+    [Fact]
+    public void The_untouched_copy_plays()
+    {
+        var r = RunHeadless(CopyProgram());
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("headless: 30 frames", r.stderr);
+    }
+}
