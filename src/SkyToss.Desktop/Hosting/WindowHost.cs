@@ -14,9 +14,6 @@ namespace SkyToss.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowHost
 {
-    /// <summary>The longest step one frame may take: a dragged or stalled window must not fling the game forward.</summary>
-    public const float MaxStep = 0.1f;
-
     private readonly GameSession _session;
     /// <summary>Whole frames (input, game, drawing, swap) and the game's part alone.</summary>
     private readonly FrameTimes _times = new(), _gameTimes = new();
@@ -90,7 +87,7 @@ internal sealed class WindowHost
     {
         var o = _session.options;
         var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
+        var steps = new FrameClock();
         bool first = true;
         int frame = 0;
         // A script drives the pointer and keys alone, so a stray mouse cannot change a scripted run.
@@ -104,12 +101,11 @@ internal sealed class WindowHost
                 input.ReleaseAll(engine.input);
                 Raylib.PollInputEvents();
                 Raylib.WaitTime(0.05);
-                last = clock.Elapsed.TotalSeconds;
+                steps.Pause(clock.Elapsed.TotalSeconds);
                 continue;
             }
             double start = clock.Elapsed.TotalSeconds;
-            float step = first ? 1f / 60f : (float)Math.Clamp(start - last, 0, MaxStep);
-            last = start;
+            float step = steps.Next(start);
 
             var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.screen.SetSize(view.width, view.height);

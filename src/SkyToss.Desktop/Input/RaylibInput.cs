@@ -55,7 +55,8 @@ internal sealed class RaylibInput
     /// <summary>Lets go of everything (the window lost focus or was minimised).</summary>
     public void ReleaseAll(GameInput input)
     {
-        if (_held) { input.ReleasePointer(new Vector2(input.mousePosition.X, input.mousePosition.Y)); _held = false; }
+        // The player never let go: a button held down must not click when the window comes back.
+        if (_held) { input.CancelPointer(); _held = false; }
         foreach (var (_, code) in Keys) input.ReleaseKey(code);
     }
 }

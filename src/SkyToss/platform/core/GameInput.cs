@@ -20,7 +20,7 @@ public sealed class GameInput
     private readonly bool[] _keysDown = new bool[(int)KeyCode.DownArrow + 1];
     private readonly bool[] _keysHeld = new bool[(int)KeyCode.DownArrow + 1];
     private readonly Touch[] _touches = new Touch[1];
-    private bool _pointerDown, _pointerUp, _pointerHeld;
+    private bool _pointerDown, _pointerUp, _pointerHeld, _pointerCanceled;
     private Vector2 _pointer, _pointerAtFrameStart;
     private readonly System.Text.StringBuilder _typed = new();
 
@@ -48,6 +48,9 @@ public sealed class GameInput
     public bool GetMouseButtonDown(int button) => button == 0 && _pointerDown;
     public bool GetMouseButton(int button) => button == 0 && (_pointerHeld || _pointerDown);
     public bool GetMouseButtonUp(int button) => button == 0 && _pointerUp;
+
+    /// <summary>This frame's release was a let-go (see <see cref="CancelPointer"/>), not the end of a click.</summary>
+    public bool pointerCanceled => _pointerCanceled;
 
     public bool GetKeyDown(KeyCode k) => _keysDown[(int)k];
     public bool GetKey(KeyCode k) => _keysHeld[(int)k] || _keysDown[(int)k];
@@ -83,6 +86,18 @@ public sealed class GameInput
         _pointerHeld = false;
     }
 
+    /// <summary>
+    /// Lets go of a held pointer that the player did not release (the window was minimised or lost
+    /// the focus): the UI sees it come up, but nothing under it is clicked.
+    /// </summary>
+    public void CancelPointer()
+    {
+        if (!_pointerHeld && !_pointerDown) return;
+        _pointerUp = true;
+        _pointerHeld = false;
+        _pointerCanceled = true;
+    }
+
     public void PressKey(KeyCode k) { _keysDown[(int)k] = true; _keysHeld[(int)k] = true; }
     public void ReleaseKey(KeyCode k) => _keysHeld[(int)k] = false;
     public void TypeChar(char c) => _typed.Append(c);
@@ -90,7 +105,7 @@ public sealed class GameInput
 
     internal void EndFrame()
     {
-        _pointerDown = _pointerUp = false;
+        _pointerDown = _pointerUp = _pointerCanceled = false;
         _pointerAtFrameStart = _pointer;
         Array.Clear(_keysDown);
         if (_typed.Length > 0) _typed.Clear();

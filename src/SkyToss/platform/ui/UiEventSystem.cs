@@ -170,7 +170,7 @@ public sealed class UiEventSystem
 
         if (input.GetMouseButtonDown(0)) Press(hit);
         if (input.GetMouseButton(0) || input.GetMouseButtonUp(0)) Drag();
-        if (input.GetMouseButtonUp(0)) Release(hit);
+        if (input.GetMouseButtonUp(0)) Release(hit, input.pointerCanceled);
 
         var wheel = input.mouseScrollDelta;
         if (wheel != Vector2.Zero && hit != null)
@@ -229,7 +229,7 @@ public sealed class UiEventSystem
         if (e.pointerDrag != null) Execute<IDragHandler>(e.pointerDrag, static (h, ev) => h.OnDrag(ev));
     }
 
-    private void Release(Node? hit)
+    private void Release(Node? hit, bool canceled)
     {
         var e = _pointer;
         var pressed = e.pointerPress;
@@ -237,7 +237,7 @@ public sealed class UiEventSystem
         {
             Execute<IPointerUpHandler>(pressed, static (h, ev) => h.OnPointerUp(ev));
             var clickTarget = hit != null ? FindHandler<IPointerClickHandler>(hit) : null;
-            if (e.eligibleForClick && clickTarget == pressed)
+            if (e.eligibleForClick && !canceled && clickTarget == pressed)
                 Execute<IPointerClickHandler>(pressed, static (h, ev) => h.OnPointerClick(ev));
         }
         if (e.pointerDrag != null && e.dragging) Execute<IEndDragHandler>(e.pointerDrag, static (h, ev) => h.OnEndDrag(ev));
