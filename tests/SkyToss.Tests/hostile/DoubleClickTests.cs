@@ -19,6 +19,7 @@ public class DoubleClickTests
                      "Start_Trigger", "skin to buy", "skin owned", "shop open", "shop close", "UpLevel_Button to a new level",
                      "UpLevel_Button within a level", "Revive_Button", "revive Continue_Button", "settlement Continue_Button",
                      "Gain_Button", "gain Continue_Button", "option Close_Button", "rate Close_Button", "RelayToss", "FreezeTime",
+                     "tutorial RelayToss", "tutorial FreezeTime",
                  })
             foreach (var (pattern, _, _) in Patterns) data.Add(button, pattern);
         return data;
@@ -277,6 +278,31 @@ public class DoubleClickTests
                 Assert.Equal(other, f.user.stringIntGroup[button == "RelayToss" ? "FreezeTime" : "RelayToss"]);
                 f.Until(() => f.Panel("Settlement").activeInHierarchy || f.Panel("Revive").activeInHierarchy, 90 * 20, "the end of the game");
                 Assert.Equal(1, f.user.stringIntGroup[button]);
+                break;
+            }
+            case "tutorial RelayToss":
+            case "tutorial FreezeTime":
+            {
+                // The first game stops time and points at each item: clicked twice while time stands.
+                f = new GameFixture(haveTeach: true);
+                string item = button["tutorial ".Length..], other = item == "RelayToss" ? "FreezeTime" : "RelayToss";
+                f.StartGame();
+                bool clicked = false;
+                f.Until(() =>
+                {
+                    if (f.time.timeScale == 0)
+                    {
+                        if (!clicked && f.ItemOffered(item + "_Button")) { DoubleClick(f, f.ItemButton(item + "_Button").node, pattern); clicked = true; }
+                        else if (f.ItemOffered(other + "_Button")) f.Click(f.ItemButton(other + "_Button").node);
+                        else f.Tap();
+                    }
+                    return f.Panel("Settlement").activeInHierarchy;
+                }, 90 * 60, "the end of the first game");
+                Assert.True(clicked, $"the tutorial offered {item}");
+                Assert.Equal(1, f.user.stringIntGroup[item]);
+                Assert.Equal(1, f.user.stringIntGroup[other]);
+                f.Seconds(3);
+                Assert.Equal(1, f.mode.settledGames);
                 break;
             }
             default: throw new ArgumentException(button);

@@ -27,6 +27,15 @@ internal static class Hardship
         Assert.True(menu.activeInHierarchy, "back at the menu");
         CloseWhatIsOpen(f);
 
+        // The tutorial's second game starts only after the level-up the hand points at.
+        var start = f.Find("Menu", "Start_Trigger");
+        if (!f.host.RunUntil(() => f.Reachable(start), 90 * 2) && f.Hand.activeInHierarchy)
+        {
+            var upLevel = f.Find("Public", "UpLevel_Button");
+            f.Until(() => f.Reachable(upLevel), 90 * 2, "the level-up button the hand points at");
+            f.Click(upLevel);
+        }
+
         int settled = f.mode.settledGames;
         int played = f.user.palyedGameCount;
         f.LoseAtOnce();

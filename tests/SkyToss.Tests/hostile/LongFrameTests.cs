@@ -121,4 +121,22 @@ public class LongFrameTests
         }
         Hardship.AssertStillPlayable(f);
     }
+
+    [Fact]
+    public void The_tutorial_game_at_two_second_frames_ends_and_settles_once()
+    {
+        var f = new GameFixture(haveTeach: true);
+        f.host.step = Step;
+        f.StartGame();
+        // Whatever the hand asks for, the next frame gives it: the item it points at, else a tap.
+        UntilSettled(f, () =>
+        {
+            if (f.time.timeScale != 0) return;
+            if (f.ItemOffered("RelayToss_Button")) Hardship.QueueClicks(f, f.ItemButton("RelayToss_Button").node, 1, 0);
+            else if (f.ItemOffered("FreezeTime_Button")) Hardship.QueueClicks(f, f.ItemButton("FreezeTime_Button").node, 1, 0);
+            else Hardship.QueueClicks(f, Hardship.PlayArea(f), 1, 0);
+        });
+        Assert.Equal(1, f.user.palyedGameCount);
+        Hardship.AssertStillPlayable(f);
+    }
 }
