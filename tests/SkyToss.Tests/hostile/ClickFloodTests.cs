@@ -67,4 +67,36 @@ public class ClickFloodTests
         Hardship.AssertNoErrorLogged(f);
         Hardship.AssertStillPlayable(f);
     }
+
+    /// <summary>A key and a click on the button it stands for, in the same frame: one press, not two.</summary>
+    [Theory]
+    [InlineData("Space", "Start_Trigger")]
+    [InlineData("R", "RelayToss")]
+    [InlineData("F", "FreezeTime")]
+    public void A_key_and_a_click_in_one_frame_press_once(string key, string button)
+    {
+        var f = new GameFixture();
+        var code = Enum.Parse<KeyCode>(key);
+        if (button == "Start_Trigger")
+        {
+            var start = f.Find("Menu", "Start_Trigger");
+            f.Until(() => f.Reachable(start), 90 * 2, "the start control");
+            f.host.PressKey(code);
+            Hardship.QueueClicks(f, start, 1, 0);
+            f.Frames(2);
+            Assert.True(f.Panel("Gaming").activeInHierarchy);
+            Assert.Equal(f.mode.maxTossCount, f.mode.energyItems.Count(p => p.activeInHierarchy));
+        }
+        else
+        {
+            f.StartGame();
+            f.TossInFall(0.3f);
+            f.Until(() => f.ItemOffered(button + "_Button") || !f.scene.isActive, 90 * 6, $"the {button} offer");
+            f.host.PressKey(code);
+            Hardship.QueueClicks(f, f.ItemButton(button + "_Button").node, 1, 0);
+            f.Frames(2);
+            Assert.Equal(1, f.user.stringIntGroup[button]);
+        }
+        Hardship.AssertStillPlayable(f);
+    }
 }
