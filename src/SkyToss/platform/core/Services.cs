@@ -13,6 +13,10 @@ public sealed class Services
     public ITextMeasure textMeasure = new HeadlessTextMeasure();
     /// <summary>The calendar clock (time stamps only; game time is the engine's stepped time).</summary>
     public TimeProvider clock = TimeProvider.System;
+    public ICameraDevices cameras = new HeadlessCameras();
+    public IScreenCapture screenCapture = new HeadlessScreenCapture();
+    public IShaders shaders = new HeadlessShaders();
+    public IMainThread mainThread = new HeadlessMainThread();
 
     public static Services Headless() => new();
 }

@@ -15,6 +15,8 @@ public sealed class Texture
     /// </summary>
     public byte[]? pixels;
 
+    public TextureFormat format = TextureFormat.RGBA32;
+
     public Texture(string name, int width, int height) { this.name = name; this.width = width; this.height = height; }
 
     public override string ToString() => $"Texture({name} {width}x{height})";

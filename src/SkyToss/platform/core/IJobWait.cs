@@ -1,0 +1,7 @@
+namespace SkyToss.Platform;
+
+/// <summary>Yielded by a <see cref="ComponentJobs"/> job: it resumes in the first frame in which this no longer waits.</summary>
+public interface IJobWait
+{
+    bool keepWaiting { get; }
+}
