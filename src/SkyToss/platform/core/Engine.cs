@@ -4,8 +4,10 @@ namespace SkyToss.Platform;
 /// The host of one scene: its root nodes, the components in creation order, the frame loop, and the
 /// platform services the game reaches through it. A frame is: input (already fed by the backend),
 /// pending Starts, the UI events (<see cref="UiEventSystem"/>), Update of every enabled component in
-/// creation order, the frame steps (the job host), LateUpdate, the animators, then deferred
-/// destruction. The backend draws after that.
+/// creation order, the frame steps (the job host), LateUpdate, the animators, the immediate-mode
+/// GUI pass, then deferred destruction. The backend draws after that, tells the main camera that it
+/// has rendered (<see cref="Camera.Rendered"/>) and calls <see cref="EndOfFrame"/> before it shows
+/// the frame.
 /// </summary>
 public sealed class Engine
 {
@@ -18,6 +20,8 @@ public sealed class Engine
     private readonly List<Node> _destroyNodes = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<IFrameStep> _frameSteps = new();
+    private readonly List<IFrameStep> _endOfFrameSteps = new();
+    private readonly List<IOnGui> _guiDrawers = new();
     private readonly List<Animator> _animators = new();
     private bool _booted;
     private int _holes;
@@ -38,6 +42,9 @@ public sealed class Engine
 
     /// <summary>Asks the host to end the run after this frame (the player quit from the menu).</summary>
     public void Quit() => quitRequested = true;
+
+    /// <summary>The immediate-mode controls of tools, drawn over everything.</summary>
+    public readonly ImmediateGui gui = new();
 
     /// <summary>The UI hit test and pointer routing; runs at the start of each frame, before Update.</summary>
     public readonly UiEventSystem eventSystem;
@@ -99,12 +106,24 @@ public sealed class Engine
     public void AddFrameStep(IFrameStep step) { if (!_frameSteps.Contains(step)) _frameSteps.Add(step); }
     public void RemoveFrameStep(IFrameStep step) => _frameSteps.Remove(step);
 
+    /// <summary>Work for <see cref="EndOfFrame"/>: once the frame has been drawn (screen captures).</summary>
+    public void AddEndOfFrameStep(IFrameStep step) { if (!_endOfFrameSteps.Contains(step)) _endOfFrameSteps.Add(step); }
+    public void RemoveEndOfFrameStep(IFrameStep step) => _endOfFrameSteps.Remove(step);
+
+    /// <summary>The backend calls this once the frame is drawn and before it is shown (headless: right after the frame).</summary>
+    public void EndOfFrame()
+    {
+        current = this;
+        for (int i = 0; i < _endOfFrameSteps.Count; i++) _endOfFrameSteps[i].Step();
+    }
+
     // ---- lifecycle ---------------------------------------------------------------------------
 
     internal void OnComponentAdded(Component c)
     {
         c._engineIndex = _components.Count;
         _components.Add(c);
+        if (c is IOnGui g) _guiDrawers.Add(g);
         if (!_booted) return;
         if (c._node!.activeInHierarchy) Activate(c);
     }
@@ -118,6 +137,7 @@ public sealed class Engine
         }
         c._engineIndex = -1;
         _pendingStart.Remove(c);
+        if (c is IOnGui g) _guiDrawers.Remove(g);
     }
 
     internal void OnComponentActivated(Component c)
@@ -203,6 +223,9 @@ public sealed class Engine
 
         // Glued last: the camera may have moved in any LateUpdate or animation of this frame.
         if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
+
+        // After every update: the controls show this frame's state and see this frame's pointer.
+        gui.Run(this, _guiDrawers);
 
         FlushDestroyed();
         if (_holes > 64) Compact();

@@ -17,6 +17,7 @@ public sealed class UiEventSystem
     private Component? _selected;
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
+    private bool _overGui;
 
     /// <summary>Screen pixels the pointer must travel from its press before a drag starts.</summary>
     public float dragThreshold = 10;
@@ -28,7 +29,8 @@ public sealed class UiEventSystem
         engine.input.uiHitTest = IsOverUi;
     }
 
-    private bool IsOverUi(Vector2 screen) => Raycast(screen) != null;
+    // A tool's immediate-mode button lies over everything and takes the pointer first.
+    private bool IsOverUi(Vector2 screen) => _engine.gui.Covers(screen) || Raycast(screen) != null;
 
     /// <summary>The event system of the current engine.</summary>
     public static UiEventSystem? current => Engine.current?.eventSystem;
@@ -40,7 +42,7 @@ public sealed class UiEventSystem
     public PointerEventData pointer => _pointer;
 
     /// <summary>True when the pointer is over a UI raycast target as of this frame's processing (see also <see cref="GameInput.IsPointerOverUI()"/>, which tests afresh).</summary>
-    public bool IsPointerOverUi() => _hovered != null;
+    public bool IsPointerOverUi() => _hovered != null || _overGui;
 
     /// <summary>The focused element (an input field), or null.</summary>
     public Component? selected => _selected;
@@ -154,7 +156,13 @@ public sealed class UiEventSystem
         e.position = pos;
 
         var canvas = _engine.canvas;
-        if (canvas != null && canvas.isActiveAndEnabled)
+        _overGui = _engine.gui.Covers(pos);
+        if (_overGui)
+        {
+            e.worldPosition = ScreenToWorld(pos);
+            _hovered = null;
+        }
+        else if (canvas != null && canvas.isActiveAndEnabled)
         {
             canvas.Follow();
             e.worldPosition = ScreenToWorld(pos);
