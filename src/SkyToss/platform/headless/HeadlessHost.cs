@@ -43,12 +43,15 @@ public sealed class HeadlessHost
     public void PressKey(KeyCode key)
         => script.Add([new ScriptEvent(frame, ScriptAction.Key, default, key, 0)]);
 
-    /// <summary>Runs one frame: feeds its scripted input, then the engine's frame.</summary>
+    /// <summary>Runs one frame: feeds its scripted input, then the engine's frame, the camera's render and the end of the frame.</summary>
     public void Step()
     {
         engine.MakeCurrent();
         script.Feed(engine, frame);
         engine.Frame(step);
+        // Nothing is drawn; the camera "renders" and the frame ends all the same, as in a window.
+        engine.mainCamera?.Rendered();
+        engine.EndOfFrame();
         frame++;
     }
 

@@ -17,6 +17,8 @@ public sealed class Camera : Component
     public Color backgroundColor = new(0.45f, 0.7f, 0.95f, 1);
     /// <summary>Distance of the camera in front of the z = 0 plane (camera z is −distance).</summary>
     public float distance = 10;
+    /// <summary>The extra pictures the effects on this camera ask for.</summary>
+    public DepthTextureMode depthTextureMode;
 
     protected internal override void OnEnable()
     {
@@ -32,6 +34,31 @@ public sealed class Camera : Component
         e.mainCamera = null;
         foreach (var c in e.AllComponents())
             if (c is Camera cam && cam != this && cam.isActiveAndEnabled) { e.mainCamera = cam; break; }
+    }
+
+    /// <summary>
+    /// The backend calls this once it has drawn this camera's picture (headless: once a frame), before
+    /// the post-effects on the node are applied: each enabled <see cref="IPostRender"/> is told.
+    /// </summary>
+    public void Rendered()
+    {
+        if (_node == null) return;
+        var comps = _node.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPostRender r && comps[i].isActiveAndEnabled) r.OnPostRender();
+    }
+
+    /// <summary>The post-effect the backend draws this camera's picture through: the first enabled one with a material, or null.</summary>
+    public PostEffect_Base? activePostEffect
+    {
+        get
+        {
+            if (_node == null) return null;
+            var comps = _node.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PostEffect_Base p && p.isActiveAndEnabled && p.material != null) return p;
+            return null;
+        }
     }
 
     /// <summary>Makes this camera the main one (scene builders call it).</summary>

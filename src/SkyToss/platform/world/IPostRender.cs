@@ -1,0 +1,7 @@
+namespace SkyToss.Platform;
+
+/// <summary>A component on a camera's node that is told each time the camera has rendered its picture.</summary>
+public interface IPostRender
+{
+    void OnPostRender();
+}
