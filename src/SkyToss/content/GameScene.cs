@@ -11,7 +11,7 @@ public static class GameScene
 {
     public sealed class Options
     {
-        /// <summary>The developer keys (wipe the record, add money, open popups).</summary>
+        /// <summary>The developer keys (wipe the record, add money, open popups) and tools (camera tool, motion effect).</summary>
         public bool developerKeys;
         /// <summary>The first-game tutorial (on in the shipped game).</summary>
         public bool haveTeach = true;
@@ -28,6 +28,8 @@ public static class GameScene
         public GameManager game = null!;
         public TossUp_Mode_0 mode = null!;
         public WorldScene.Refs world = null!;
+        /// <summary>The developer tools (with the developer keys only).</summary>
+        public ToolsScene.Refs? tools;
     }
 
     /// <summary>The target skins in shop order, with their prices.</summary>
@@ -124,6 +126,7 @@ public static class GameScene
         var keys = gameNode.AddComponent<KeyboardControls>();
         keys.ui = r.ui;
         keys.game = game;
+        if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
 
         // The managers that others call at creation come first.
         engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, game, mode });
