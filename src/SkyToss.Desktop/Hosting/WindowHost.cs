@@ -55,6 +55,12 @@ internal sealed class WindowHost
         // A window cannot buzz: a light impact shakes the view a little instead.
         _shake = new ViewShake(() => _session.engine?.time.unscaledTime ?? 0);
         _session.services.haptics = _shake;
+        var capture = new RaylibScreenCapture();
+        _session.services.screenCapture = capture;
+        _session.services.mainThread = new SleepingMainThread();
+        var post = new PostEffectPass(textures, log);
+        _session.services.shaders = post;
+        var gui = new GuiDrawer(textures);
         if (_session.assetRoot == null) log.Line("textures: no assets folder; only textures made in code are drawn");
         var input = new RaylibInput();
         try
@@ -68,10 +74,11 @@ internal sealed class WindowHost
             renderer.Preload(engine, _session.assets);
             log.Line($"start-up: runtime {sinceLaunch:0} ms, window {windowMs:0} ms, fonts and audio +{audioMs - windowMs:0} ms, "
                 + $"scene +{sceneMs - audioMs:0} ms, glyph atlases +{fontsMs - sceneMs:0} ms, textures +{phases.Elapsed.TotalMilliseconds - fontsMs:0} ms");
-            Loop(engine, renderer, input, audio, fonts);
+            Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);
         }
         finally
         {
+            post.Dispose();
             audio.Dispose();
             textures.Dispose();
             fonts.Dispose();
@@ -83,7 +90,18 @@ internal sealed class WindowHost
         return _shotFailed ? 1 : 0;
     }
 
-    private void Loop(Engine engine, SceneRenderer renderer, RaylibInput input, RaylibAudio audio, FontLibrary fonts)
+    /// <summary>What draws a frame: the scene (through the camera's post-effect), then the tools' controls on top.</summary>
+    private sealed record FrameDrawer(SceneRenderer scene, PostEffectPass post, GuiDrawer gui, RaylibScreenCapture capture)
+    {
+        public void Draw(Engine engine, ViewportFit view)
+        {
+            post.Draw(engine, scene, view);
+            gui.Draw(engine.gui, view);
+            capture.view = view;
+        }
+    }
+
+    private void Loop(Engine engine, FrameDrawer renderer, RaylibInput input, RaylibAudio audio, FontLibrary fonts)
     {
         var o = _session.options;
         var clock = Stopwatch.StartNew();
@@ -128,6 +146,8 @@ internal sealed class WindowHost
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(engine, Shaken(view));
+            // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
+            engine.EndOfFrame();
             if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
             if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }

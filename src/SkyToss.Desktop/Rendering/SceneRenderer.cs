@@ -21,7 +21,7 @@ internal sealed class SceneRenderer
         public SpriteRenderer renderer;
     }
 
-    private static readonly Raylib_cs.Color BarColor = new(14, 17, 24, 255);
+    internal static readonly Raylib_cs.Color BarColor = new(14, 17, 24, 255);
 
     private readonly TextureCache _textures;
     private readonly ImageDrawer _images;

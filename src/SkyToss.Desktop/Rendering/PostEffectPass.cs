@@ -1,0 +1,64 @@
+using Raylib_cs;
+using SkyToss.Platform;
+
+namespace SkyToss.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame through the main camera's post-effect: without one the scene is drawn straight into
+/// the window; with the motion effect it is drawn into a picture of the game's size (made on first
+/// need, remade on resize), the camera is told it has rendered, and the picture is drawn into the
+/// window through the motion program with the material's parameters of this very frame.
+/// </summary>
+internal sealed class PostEffectPass : IShaders, IDisposable
+{
+    private readonly MotionShader _motion;
+    private readonly TextureCache _textures;
+    private RenderTexture2D _picture;
+
+    public PostEffectPass(TextureCache textures, ILog log)
+    {
+        _textures = textures;
+        _motion = new MotionShader(log);
+    }
+
+    public bool IsSupported(string shader) => shader == MotionParameters.ShaderName && _motion.loaded;
+
+    public void Draw(Engine engine, SceneRenderer renderer, ViewportFit view)
+    {
+        var camera = engine.mainCamera;
+        var effect = camera?.activePostEffect;
+        if (effect == null || !IsSupported(effect.material!.shader))
+        {
+            renderer.Draw(engine, view);
+            camera?.Rendered();
+            return;
+        }
+        Prepare(view.width, view.height);
+        Raylib.BeginTextureMode(_picture);
+        renderer.Draw(engine, new ViewportFit(0, 0, view.width, view.height));
+        Raylib.EndTextureMode();
+        camera!.Rendered();
+
+        Raylib.ClearBackground(SceneRenderer.BarColor);
+        var source = new Rectangle(0, 0, view.width, -view.height);
+        var dest = new Rectangle(view.x, view.y, view.width, view.height);
+        var p = MotionParameters.From(effect.material!);
+        if (p.visible) _motion.Draw(_picture.Texture, source, dest, p, _textures);
+        else Raylib.DrawTexturePro(_picture.Texture, source, dest, System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void Prepare(int width, int height)
+    {
+        if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
+        _motion.Dispose();
+    }
+}
