@@ -7,9 +7,13 @@ namespace SkyToss.Tests.Desktop;
 internal sealed class PngReader
 {
     public readonly int width, height;
+    /// <summary>2 = RGB, 6 = RGBA.</summary>
+    public readonly int colorType;
     private readonly byte[] _rgba;
 
-    private PngReader(int w, int h, byte[] rgba) { width = w; height = h; _rgba = rgba; }
+    private PngReader(int w, int h, int colorType, byte[] rgba) { width = w; height = h; this.colorType = colorType; _rgba = rgba; }
+
+    public byte Alpha(int x, int y) => _rgba[(y * width + x) * 4 + 3];
 
     public (byte r, byte g, byte b) Pixel(int x, int y)
     {
@@ -75,7 +79,7 @@ internal sealed class PngReader
             }
             (prev, cur) = (cur, prev);
         }
-        return new PngReader(w, h, rgba);
+        return new PngReader(w, h, colorType, rgba);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -11,7 +11,7 @@ public sealed class GameFixture
     public readonly MemoryKeyValueStore store;
     public readonly MemoryLog log = new();
 
-    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1)
+    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1, bool developerKeys = false)
     {
         this.store = store ?? new MemoryKeyValueStore();
         var services = new global::SkyToss.Platform.Services { store = this.store, log = log, random = new SeededRandom(seed) };
@@ -19,7 +19,7 @@ public sealed class GameFixture
         services.textResources = assets.textResources;
         engine = new Engine(services);
         host = new HeadlessHost(engine);
-        game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach });
+        game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach, developerKeys = developerKeys });
         // The canvas glues itself to the camera at the end of a frame; clicks need it placed.
         host.RunFrames(2);
     }
