@@ -61,6 +61,7 @@ public class ClickFloodTests
                 Assert.InRange(freezeAtStart - items["FreezeTime"], 0, 1);
             }
             Assert.InRange(f.mode.settledGames, gamesStarted - 1, gamesStarted);
+            if (frame % 9 == 0) Assert.Null(Hardship.FirstNonFinite(f.engine));
         }
         Assert.True(gamesStarted >= 2, $"the flood played {gamesStarted} games");
         input.ReleasePointer(Vector2.Zero);

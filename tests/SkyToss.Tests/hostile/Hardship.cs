@@ -69,6 +69,35 @@ internal static class Hardship
         }
     }
 
+    /// <summary>The first node (by path) with a non-finite position, scale, rotation, size, fill or colour, or null.</summary>
+    public static string? FirstNonFinite(Engine engine)
+    {
+        foreach (var root in engine.roots)
+            if (NonFinite(root, root.name) is { } found) return found;
+        var graphics = new List<Graphic>();
+        foreach (var root in engine.roots) root.GetComponentsInChildren(graphics);
+        foreach (var g in graphics)
+        {
+            var c = g.color;
+            if (!float.IsFinite(c.r) || !float.IsFinite(c.g) || !float.IsFinite(c.b) || !float.IsFinite(c.a)) return g.node.name + " (colour)";
+            if (g is Image img && !float.IsFinite(img.fillAmount)) return g.node.name + " (fill)";
+        }
+        return null;
+    }
+
+    private static string? NonFinite(Node n, string path)
+    {
+        static bool Bad(float v) => !float.IsFinite(v);
+        var p = n.localPosition;
+        var s = n.localScale;
+        if (Bad(p.X) || Bad(p.Y) || Bad(p.Z) || Bad(s.X) || Bad(s.Y) || Bad(n.rotation)) return path + " (transform)";
+        if (n.rectTransform is { } rt && (Bad(rt.sizeDelta.X) || Bad(rt.sizeDelta.Y) || Bad(rt.anchoredPosition.X) || Bad(rt.anchoredPosition.Y)))
+            return path + " (rect)";
+        foreach (var ch in n.children)
+            if (NonFinite(ch, path + "/" + ch.name) is { } found) return found;
+        return null;
+    }
+
     /// <summary>Queues <paramref name="count"/> clicks on the node's point as of now, <paramref name="everyFrames"/> apart (0: all in this frame).</summary>
     public static void QueueClicks(GameFixture f, Node node, int count, int everyFrames)
     {

@@ -24,6 +24,7 @@ public class LongFrameTests
         f.Until(() =>
         {
             eachFrame?.Invoke();
+            Assert.Null(Hardship.FirstNonFinite(f.engine));
             return f.Panel("Settlement").activeInHierarchy;
         }, 200, "the settlement");
         f.Frames(5);

@@ -33,7 +33,7 @@ public sealed class PoorMachineTests(ITestOutputHelper output) : IDisposable
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, "input.txt");
-        File.WriteAllText(path, "100 click 540 700\n200 click 430 860\n260 key Space\n");
+        File.WriteAllText(path, "80 click 540 700\n120 click 430 860\n130 key Space\n");
         return path;
     }
 
@@ -61,7 +61,7 @@ public sealed class PoorMachineTests(ITestOutputHelper output) : IDisposable
         var prefix = DesktopProcess.DisplayPrefix();
         Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
         var shot = Path.Combine(_dir, "shot.png");
-        var r = DesktopProcess.Run(new[] { "--frames", "300", "--window", window, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--script", Script() },
+        var r = DesktopProcess.Run(new[] { "--frames", "150", "--window", window, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--script", Script() },
             prefix, environment: bare ? Bare() : null);
         output.WriteLine(r.stderr);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");

@@ -24,6 +24,7 @@ public class ScreenSizeTests
         Assert.True(float.IsFinite(canvas.size.X) && canvas.size.X > 0, $"canvas size {canvas.size}");
         var rate = f.game.ui.screenRate;
         Assert.True(float.IsFinite(rate.X) && float.IsFinite(rate.Y) && rate.X > 0 && rate.Y > 0, $"UI screen rate {rate}");
+        Assert.Null(Hardship.FirstNonFinite(f.engine));
     }
 
     [Theory]
