@@ -27,6 +27,7 @@ internal static class BenchWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No vertical sync: the figure is what drawing costs, not the display's rate.
         Raylib.SetConfigFlags(0);
+        StartupMemory.KeepLargeBlocksMapped();
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss bench");
         if (!Raylib.IsWindowReady()) { log.Line("bench window: cannot open a window"); return 1; }
         Rlgl.DisableBackfaceCulling();
@@ -43,6 +44,7 @@ internal static class BenchWindow
             WindowHost.PrepareFonts(fonts, engine);
             var renderer = new SceneRenderer(textures, fonts);
             renderer.Preload(engine, session.assets);
+            StartupMemory.Release();
 
             int want = o.frames ?? 600;
             var drawMs = new double[want];

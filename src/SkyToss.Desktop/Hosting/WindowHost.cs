@@ -34,6 +34,7 @@ internal sealed class WindowHost
         // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartupMemory.KeepLargeBlocksMapped();
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
         if (!Raylib.IsWindowReady())
         {
@@ -72,6 +73,7 @@ internal sealed class WindowHost
             double fontsMs = phases.Elapsed.TotalMilliseconds;
             var renderer = new SceneRenderer(textures, fonts);
             renderer.Preload(engine, _session.assets);
+            StartupMemory.Release();
             log.Line($"start-up: runtime {sinceLaunch:0} ms, window {windowMs:0} ms, fonts and audio +{audioMs - windowMs:0} ms, "
                 + $"scene +{sceneMs - audioMs:0} ms, glyph atlases +{fontsMs - sceneMs:0} ms, textures +{phases.Elapsed.TotalMilliseconds - fontsMs:0} ms");
             Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);

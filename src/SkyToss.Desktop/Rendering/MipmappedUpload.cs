@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SkyToss.Desktop.Rendering;
@@ -10,11 +11,28 @@ namespace SkyToss.Desktop.Rendering;
 /// </summary>
 internal static class MipmappedUpload
 {
-    /// <summary>Premultiplied RGBA pixels with their mip chain, ready to upload (made on any thread).</summary>
-    public readonly struct Chain(byte[] data, int width, int height, int levels)
+    /// <summary>
+    /// Premultiplied RGBA pixels with their mip chain, ready to upload (made on any thread). Native
+    /// memory, freed as soon as the GL has its copy: a managed array of this size would leave the
+    /// garbage collector holding tens of megabytes of committed heap after start-up.
+    /// </summary>
+    public sealed unsafe class Chain : IDisposable
     {
-        public readonly byte[] data = data;
-        public readonly int width = width, height = height, levels = levels;
+        public readonly int width, height, levels;
+        public byte* data { get; private set; }
+
+        public Chain(int width, int height, int levels, long bytes)
+        {
+            this.width = width; this.height = height; this.levels = levels;
+            data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        }
+
+        public void Dispose()
+        {
+            if (data == null) return;
+            NativeMemory.Free(data);
+            data = null;
+        }
     }
 
     public static unsafe Chain Build(byte* rgba, int width, int height)
@@ -26,34 +44,32 @@ internal static class MipmappedUpload
             w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
             total += (long)w * h * 4;
         }
-        var all = new byte[total];
-        fixed (byte* dst = all)
+        var chain = new Chain(width, height, levels, total);
+        byte* dst = chain.data;
+        Buffer.MemoryCopy(rgba, dst, total, (long)width * height * 4);
+        byte* src = dst;
+        byte* next = dst + (long)width * height * 4;
+        int sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
         {
-            Buffer.MemoryCopy(rgba, dst, total, (long)width * height * 4);
-            byte* src = dst;
-            byte* next = dst + (long)width * height * 4;
-            int sw = width, sh = height;
-            for (int level = 1; level < levels; level++)
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
             {
-                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-                for (int y = 0; y < dh; y++)
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
                 {
-                    int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                    for (int x = 0; x < dw; x++)
-                    {
-                        int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                        byte* a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
-                        byte* c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
-                        byte* o = next + (y * dw + x) * 4;
-                        for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
-                    }
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    byte* a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                    byte* c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    byte* o = next + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
                 }
-                src = next;
-                next += (long)dw * dh * 4;
-                sw = dw; sh = dh;
             }
+            src = next;
+            next += (long)dw * dh * 4;
+            sw = dw; sh = dh;
         }
-        return new Chain(all, width, height, levels);
+        return chain;
     }
 
     /// <summary>Converts an image to premultiplied RGBA and builds its chain; unloads the image (any thread).</summary>
@@ -66,11 +82,11 @@ internal static class MipmappedUpload
         return chain;
     }
 
-    /// <summary>Uploads a chain (GL thread only) with trilinear filtering and clamped edges.</summary>
-    public static unsafe Texture2D Upload(in Chain chain)
+    /// <summary>Uploads a chain (GL thread only) with trilinear filtering and clamped edges, and frees it.</summary>
+    public static unsafe Texture2D Upload(Chain chain)
     {
-        uint id;
-        fixed (byte* p = chain.data) id = Rlgl.LoadTexture(p, chain.width, chain.height, PixelFormat.UncompressedR8G8B8A8, chain.levels);
+        uint id = Rlgl.LoadTexture(chain.data, chain.width, chain.height, PixelFormat.UncompressedR8G8B8A8, chain.levels);
+        chain.Dispose();
         var tex = new Texture2D { Id = id, Width = chain.width, Height = chain.height, Mipmaps = chain.levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

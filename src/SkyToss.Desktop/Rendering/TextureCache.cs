@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using SkyToss.Platform;
 using Texture = SkyToss.Platform.Texture;
@@ -49,9 +50,16 @@ internal sealed class TextureCache : IDisposable
         var todo = new List<Texture>();
         var seen = new HashSet<Texture>();
         foreach (var t in textures) if (t.nativeHandle is not Entry && seen.Add(t)) todo.Add(t);
-        var decoded = new Decoded[todo.Count];
-        Parallel.For(0, todo.Count, i => decoded[i] = Decode(todo[i]));
-        for (int i = 0; i < todo.Count; i++) Adopt(todo[i], decoded[i]);
+        // Each one is uploaded (and its pixels freed) as soon as it is ready, so that the decoded pixels
+        // of all of them are never in memory at once.
+        using var ready = new BlockingCollection<(int index, Decoded decoded)>();
+        var work = Task.Run(() =>
+        {
+            try { Parallel.For(0, todo.Count, i => ready.Add((i, Decode(todo[i])))); }
+            finally { ready.CompleteAdding(); }
+        });
+        foreach (var (i, d) in ready.GetConsumingEnumerable()) Adopt(todo[i], d);
+        work.GetAwaiter().GetResult();
     }
 
     private uint Adopt(Texture texture, in Decoded d)

@@ -74,9 +74,8 @@ internal sealed class FontFace : IDisposable
         if (cps.Count == 0) return;
         var points = cps.ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* data = file.data)
         fixed (int* cp = points)
-            glyphs = Raylib.LoadFontData(data, file.data.Length, basePx, cp, points.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(file.data, file.length, basePx, cp, points.Length, FontType.Default);
         if (glyphs == null) return;
         Rectangle* recs = null;
         // Padding keeps neighbours out of the smaller mip levels.

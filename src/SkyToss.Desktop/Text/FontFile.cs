@@ -1,49 +1,101 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace SkyToss.Desktop.Text;
 
 /// <summary>
 /// A TrueType/OpenType font file read far enough to know which code points it covers and its vertical
-/// metrics. A face inside a collection (.ttc) is copied out into a stand-alone font, because the
-/// rasteriser behind Raylib reads only the first table directory of a file.
+/// metrics. The file is mapped, not read: a CJK collection is some twenty megabytes of which the game
+/// draws a few hundred glyphs, and only the pages the rasteriser touches become resident (and they stay
+/// clean, so the system can drop them). The rasteriser behind Raylib reads only the table directory at
+/// the start of its data, so for a face inside a collection (.ttc) the mapping is copy-on-write and the
+/// face's own directory is written over the collection header (its table offsets already count from the
+/// start of the file); only that first page becomes private.
 /// </summary>
-internal sealed class FontFile
+internal sealed unsafe class FontFile : IDisposable
 {
     public readonly string path;
-    /// <summary>A stand-alone sfnt (the whole file, or one face copied out of a collection).</summary>
-    public readonly byte[] data;
     public readonly int unitsPerEm, ascent, descent, lineGap;
     private readonly int _cmap;
     private readonly int _cmapFormat;
+    private MemoryMappedFile? _map;
+    private MemoryMappedViewAccessor? _view;
+    private byte* _base;
+    private readonly int _length;
 
-    private FontFile(string path, byte[] data, int unitsPerEm, int ascent, int descent, int lineGap, int cmap, int cmapFormat)
+    private FontFile(string path, MemoryMappedFile map, MemoryMappedViewAccessor view, byte* start, int length,
+        int unitsPerEm, int ascent, int descent, int lineGap, int cmap, int cmapFormat)
     {
-        this.path = path; this.data = data; this.unitsPerEm = unitsPerEm;
-        this.ascent = ascent; this.descent = descent; this.lineGap = lineGap;
+        this.path = path; _map = map; _view = view; _base = start; _length = length;
+        this.unitsPerEm = unitsPerEm; this.ascent = ascent; this.descent = descent; this.lineGap = lineGap;
         _cmap = cmap; _cmapFormat = cmapFormat;
     }
 
-    /// <summary>Reads the font, or returns null with the reason when it is not a font this can use.</summary>
+    /// <summary>The font as one stand-alone sfnt in memory, for the rasteriser; valid until disposed.</summary>
+    public byte* data => _base != null ? _base : throw new ObjectDisposedException(path);
+    public int length => _length;
+
+    private ReadOnlySpan<byte> bytes => new(data, _length);
+
+    /// <summary>Maps the font, or returns null with the reason when it is not a font this can use.</summary>
     public static FontFile? Load(string path, int faceIndex, out string? error)
     {
         error = null;
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
+        bool acquired = false;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length >= 12 && Tag(bytes, 0) == "ttcf") bytes = ExtractFace(bytes, faceIndex);
-            int head = FindTable(bytes, "head"), hhea = FindTable(bytes, "hhea"), cmap = FindTable(bytes, "cmap");
+            long size = new FileInfo(path).Length;
+            if (size < 12 || size > int.MaxValue) { error = $"{size} bytes is no font"; return null; }
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+            view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.CopyOnWrite);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            acquired = true;
+            start += view.PointerOffset;
+            var d = new Span<byte>(start, (int)size);
+            if (Tag(d, 0) == "ttcf" && !MoveFaceToFront(d, faceIndex, out error)) return null;
+            int head = FindTable(d, "head"), hhea = FindTable(d, "hhea"), cmap = FindTable(d, "cmap");
             if (head < 0 || hhea < 0 || cmap < 0) { error = "missing head, hhea or cmap table"; return null; }
-            int upem = U16(bytes, head + 18);
-            int asc = S16(bytes, hhea + 4), desc = S16(bytes, hhea + 6), gap = S16(bytes, hhea + 8);
-            var (sub, format) = PickCmap(bytes, cmap);
+            int upem = U16(d, head + 18);
+            int asc = S16(d, hhea + 4), desc = S16(d, hhea + 6), gap = S16(d, hhea + 8);
+            var (sub, format) = PickCmap(d, cmap);
             if (sub < 0) { error = "no Unicode cmap"; return null; }
-            return new FontFile(path, bytes, upem, asc, desc, gap, sub, format);
+            var file = new FontFile(path, map, view, start, (int)size, upem, asc, desc, gap, sub, format);
+            map = null; view = null; acquired = false;
+            return file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
         {
             error = ex.Message;
             return null;
         }
+        finally
+        {
+            if (acquired) view!.SafeMemoryMappedViewHandle.ReleasePointer();
+            view?.Dispose();
+            map?.Dispose();
+        }
+    }
+
+    /// <summary>Writes the chosen face's table directory at the start (the private copy of the mapping).</summary>
+    private static bool MoveFaceToFront(Span<byte> d, int index, out string? error)
+    {
+        error = null;
+        long count = U32(d, 8);
+        if (index < 0 || index >= count) index = 0;
+        int dir = (int)U32(d, 12 + index * 4);
+        int tables = U16(d, dir + 4);
+        int dirSize = 12 + tables * 16;
+        if (dir < 0 || dir + dirSize > d.Length) { error = "a face directory outside the file"; return false; }
+        for (int i = 0; i < tables; i++)
+        {
+            // The tables themselves must lie past the bytes the directory is written over.
+            if (U32(d, dir + 12 + i * 16 + 8) < dirSize) { error = "a collection whose tables start in its header"; return false; }
+        }
+        d.Slice(dir, dirSize).ToArray().CopyTo(d);
+        return true;
     }
 
     /// <summary>True when the font maps the code point to a real glyph.</summary>
@@ -51,7 +103,7 @@ internal sealed class FontFile
 
     public int GlyphIndex(int cp)
     {
-        var d = data;
+        var d = bytes;
         int t = _cmap;
         if (_cmapFormat == 12)
         {
@@ -96,7 +148,7 @@ internal sealed class FontFile
         return 0;
     }
 
-    private static (int offset, int format) PickCmap(byte[] d, int cmap)
+    private static (int offset, int format) PickCmap(ReadOnlySpan<byte> d, int cmap)
     {
         int n = U16(d, cmap + 2);
         int best = -1, bestFormat = 0;
@@ -114,32 +166,7 @@ internal sealed class FontFile
         return (best, bestFormat);
     }
 
-    private static byte[] ExtractFace(byte[] ttc, int index)
-    {
-        int count = (int)U32(ttc, 8);
-        if (index < 0 || index >= count) index = 0;
-        int dir = (int)U32(ttc, 12 + index * 4);
-        int tables = U16(ttc, dir + 4);
-        int headerSize = 12 + tables * 16;
-        long total = headerSize;
-        for (int i = 0; i < tables; i++) total += (U32(ttc, dir + 12 + i * 16 + 12) + 3) & ~3L;
-        var o = new byte[total];
-        Array.Copy(ttc, dir, o, 0, 12);
-        int at = headerSize;
-        for (int i = 0; i < tables; i++)
-        {
-            int rec = dir + 12 + i * 16;
-            int offset = (int)U32(ttc, rec + 8), length = (int)U32(ttc, rec + 12);
-            Array.Copy(ttc, rec, o, 12 + i * 16, 8);
-            BinaryPrimitives.WriteUInt32BigEndian(o.AsSpan(12 + i * 16 + 8), (uint)at);
-            BinaryPrimitives.WriteUInt32BigEndian(o.AsSpan(12 + i * 16 + 12), (uint)length);
-            Array.Copy(ttc, offset, o, at, length);
-            at += (length + 3) & ~3;
-        }
-        return o;
-    }
-
-    private static int FindTable(byte[] d, string tag)
+    private static int FindTable(ReadOnlySpan<byte> d, string tag)
     {
         int n = U16(d, 4);
         for (int i = 0; i < n; i++)
@@ -150,8 +177,19 @@ internal sealed class FontFile
         return -1;
     }
 
-    private static string Tag(byte[] d, int at) => System.Text.Encoding.ASCII.GetString(d, at, 4);
-    private static int U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at));
-    private static int S16(byte[] d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.AsSpan(at));
-    private static long U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at));
+    private static string Tag(ReadOnlySpan<byte> d, int at) => System.Text.Encoding.ASCII.GetString(d.Slice(at, 4));
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at));
+    private static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at));
+    private static long U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at));
+
+    public void Dispose()
+    {
+        if (_base == null) return;
+        _base = null;
+        _view!.SafeMemoryMappedViewHandle.ReleasePointer();
+        _view.Dispose();
+        _map!.Dispose();
+        _view = null;
+        _map = null;
+    }
 }

@@ -156,5 +156,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     {
         foreach (var f in _faces) f.Dispose();
         _faces.Clear();
+        foreach (var f in _files) f.Dispose();
+        _files.Clear();
     }
 }
