@@ -18,7 +18,7 @@ public class LongFrameTests
     }
 
     /// <summary>Runs to the settlement of the game under way; it must settle once and pay what it settled.</summary>
-    private static void UntilSettled(GameFixture f, Action? eachFrame = null)
+    private static void UntilSettled(GameFixture f, Action? eachFrame = null, int maxFrames = 200)
     {
         int settled = f.mode.settledGames, money = f.user.money;
         f.Until(() =>
@@ -26,8 +26,9 @@ public class LongFrameTests
             eachFrame?.Invoke();
             Assert.Null(Hardship.FirstNonFinite(f.engine));
             return f.Panel("Settlement").activeInHierarchy;
-        }, 200, "the settlement");
-        f.Frames(5);
+        }, maxFrames, "the settlement");
+        f.host.step = Math.Max(f.host.step, HeadlessHost.DefaultStep);
+        f.Seconds(4); // the pay's count-up and coins
         Assert.Equal(settled + 1, f.mode.settledGames);
         Assert.Equal(money + f.mode.lastSettledMoney, f.user.money);
     }
@@ -138,6 +139,27 @@ public class LongFrameTests
             else Hardship.QueueClicks(f, Hardship.PlayArea(f), 1, 0);
         });
         Assert.Equal(1, f.user.palyedGameCount);
+        Hardship.AssertStillPlayable(f);
+    }
+
+    /// <summary>A clock that stands still now and then (a zero step between normal ones): nothing divides by it.</summary>
+    [Fact]
+    public void Zero_length_frames_between_normal_ones_break_nothing()
+    {
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 1000));
+        int frame = 0;
+        void Alternate() => f.host.step = frame++ % 2 == 0 ? 0 : HeadlessHost.DefaultStep;
+        f.Until(() => { Alternate(); return f.Reachable(f.Find("Public", "Shop_Button")); }, 90 * 4, "the menu");
+        Hardship.QueueClicks(f, f.Find("Public", "Shop_Button"), 1, 0);
+        f.Until(() => { Alternate(); return f.Find("Menu", "TossTargetShop_Case").GetComponent<Animator>()!.GetFloat("Blend") == 0; }, 90 * 2, "the open shop");
+        Hardship.CloseWhatIsOpen(f);
+        f.StartGame();
+        UntilSettled(f, () =>
+        {
+            Alternate();
+            if (f.mode.falling && f.mode.controllable && f.mode.flightValue < 0.4f * f.mode.tapCeiling) Hardship.QueueClicks(f, Hardship.PlayArea(f), 1, 0);
+        }, 90 * 120);
+        Assert.True(f.mode.playerTosses > 0, "the taps counted");
         Hardship.AssertStillPlayable(f);
     }
 }
