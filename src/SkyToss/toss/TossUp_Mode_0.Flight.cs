@@ -182,7 +182,7 @@ public partial class TossUp_Mode_0
         var counters = user.stringIntGroup;
         if (!isToss && counters["tossTeach_0"] < 1)
         {
-            PlaceHand(Camera.main!.ViewportToScreenPoint(new Vector3(0.5f, 0.32f, 0)));
+            PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.5f, 0.32f, 0)));
             engine!.time.timeScale = 0;
             counters["tossTeach_0"] = 0;
         }
@@ -377,5 +377,5 @@ public partial class TossUp_Mode_0
     }
 
     /// <summary>Points the tutorial hand at a scene object.</summary>
-    private static void PlaceHandAt(Node target) => PlaceHand(Camera.main!.WorldToScreenPoint(target.position));
+    private void PlaceHandAt(Node target) => PlaceHand(() => Camera.main!.WorldToScreenPoint(target.position));
 }

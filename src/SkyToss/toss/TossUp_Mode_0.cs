@@ -90,6 +90,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         User_Ctrl.ClampTossTargetSkins(tossTargetDatas.Count);
         User_Ctrl.ClampTossSourceSkin(tossScene_Ctrl.node.name, tossScene_Ctrl.tossSourceDatas.Count);
         var rec = record;
+        engine!.screen.resized += FollowHandTarget;
         game.moneyChangeEvent += () =>
         {
             var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
@@ -166,7 +167,7 @@ public partial class TossUp_Mode_0 : Mode_Base
             {
                 var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
                            ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
-                PlaceHand(Camera.main!.WorldToScreenPoint(icon.position));
+                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position));
             }
             else ui.SwitchStart_TriggerActive(true);
         });
@@ -390,20 +391,35 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchCurrentArrow_Image(true);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
-        PlaceHand(Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0)));
+        PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0)));
     }
 
     // ---- helpers ------------------------------------------------------------------------------
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>Where the shown hand points, worked out afresh when the window is resized (its button moves).</summary>
+    private Func<Vector3>? _handTarget;
+
     /// <summary>Shows the tutorial hand at a screen point, mirrored so that it points left.</summary>
-    private static void PlaceHand(Vector3 screenPoint)
+    private void PlaceHand(Func<Vector3> screenPoint)
     {
+        _handTarget = screenPoint;
         var hand = objects.Get("Hint", "Click_Hand")!;
-        var rate = ui.screenRate;
         hand.localScale = new Vector3(-1, 1, 1);
-        hand.rectTransform!.anchoredPosition3D = new Vector3(screenPoint.X * rate.X, screenPoint.Y * rate.Y, 0);
+        MoveHand(hand, screenPoint());
         hand.SetActive(true);
+    }
+
+    private static void MoveHand(Node hand, Vector3 screenPoint)
+    {
+        var rate = ui.screenRate;
+        hand.rectTransform!.anchoredPosition3D = new Vector3(screenPoint.X * rate.X, screenPoint.Y * rate.Y, 0);
+    }
+
+    private void FollowHandTarget()
+    {
+        var hand = objects.Get("Hint", "Click_Hand");
+        if (hand != null && hand.activeSelf && _handTarget != null) MoveHand(hand, _handTarget());
     }
 }

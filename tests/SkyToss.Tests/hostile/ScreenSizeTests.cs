@@ -66,4 +66,48 @@ public class ScreenSizeTests
         Resize(f, 540, 960);
         Hardship.AssertStillPlayable(f);
     }
+
+    private static Vector2 HandScreen(GameFixture f)
+    {
+        var rate = f.game.ui.screenRate;
+        var p = f.Hand.rectTransform!.anchoredPosition3D;
+        return new Vector2(p.X / rate.X, p.Y / rate.Y);
+    }
+
+    /// <summary>The hand that shows where to tap follows a resize: it still points at its button or spot.</summary>
+    [Theory]
+    [InlineData("the relay button", 3840, 2160)]
+    [InlineData("the relay button", 100, 100)]
+    [InlineData("the revive tap", 3840, 2160)]
+    [InlineData("the revive tap", 180, 240)]
+    public void The_tutorial_hand_follows_a_resize(string where, int width, int height)
+    {
+        var f = new GameFixture(haveTeach: where == "the relay button");
+        Func<Vector2> target;
+        if (where == "the relay button")
+        {
+            f.StartGame();
+            f.Until(() =>
+            {
+                if (f.time.timeScale == 0 && !f.ItemOffered("RelayToss_Button")) f.Tap();
+                return f.time.timeScale == 0 && f.ItemOffered("RelayToss_Button") && f.Hand.activeInHierarchy;
+            }, 90 * 30, "the hand at the relay button");
+            var button = f.ItemButton("RelayToss_Button").node;
+            target = () => { var p = f.engine.mainCamera!.WorldToScreenPoint(button.position); return new Vector2(p.X, p.Y); };
+        }
+        else
+        {
+            f.StartGame();
+            f.TossInFall(0.3f);
+            f.LetFall();
+            f.Until(() => f.Panel("Revive").activeInHierarchy, 90 * 3, "the revive panel");
+            f.Click(f.Find("Revive", "Revive_Button"));
+            Assert.True(f.Hand.activeInHierarchy);
+            target = () => new Vector2(0.32f * f.engine.screen.width, 0.32f * f.engine.screen.height);
+        }
+        Assert.True(Vector2.Distance(target(), HandScreen(f)) < 2, $"before: hand at {HandScreen(f)}, target {target()}");
+        Resize(f, width, height);
+        float tolerance = Math.Max(2, f.engine.screen.height / 200f);
+        Assert.True(Vector2.Distance(target(), HandScreen(f)) < tolerance, $"after: hand at {HandScreen(f)}, target {target()}");
+    }
 }
