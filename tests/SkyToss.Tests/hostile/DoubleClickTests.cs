@@ -19,7 +19,7 @@ public class DoubleClickTests
                      "Start_Trigger", "skin to buy", "skin owned", "shop open", "shop close", "UpLevel_Button to a new level",
                      "UpLevel_Button within a level", "Revive_Button", "revive Continue_Button", "settlement Continue_Button",
                      "Gain_Button", "gain Continue_Button", "option Close_Button", "rate Close_Button", "RelayToss", "FreezeTime",
-                     "tutorial RelayToss", "tutorial FreezeTime",
+                     "tutorial RelayToss", "tutorial FreezeTime", "Option_Button", "rate star",
                  })
             foreach (var (pattern, _, _) in Patterns) data.Add(button, pattern);
         return data;
@@ -247,7 +247,17 @@ public class DoubleClickTests
                 Assert.Equal(voice, f.user.isVoice);
                 break;
             }
+            case "Option_Button":
+            {
+                f = AtMenu();
+                DoubleClick(f, f.Find("Public", "Option_Button"), pattern);
+                f.Seconds(0.5f);
+                Assert.True(f.Popup("Option").activeInHierarchy);
+                Assert.Equal(1, f.game.ui.popupGroup.Count);
+                break;
+            }
             case "rate Close_Button":
+            case "rate star":
             {
                 // The fourth game asks for a rating at its settlement; the free-items offer queues behind it.
                 f = new GameFixture();
@@ -259,9 +269,17 @@ public class DoubleClickTests
                 var rate = f.Popup("Rate");
                 Assert.True(rate.activeInHierarchy);
                 f.Seconds(0.5f);
-                DoubleClick(f, f.Find(rate, "Close_Button"), pattern);
-                f.Seconds(1);
+                var bridge = (HeadlessBridge)f.engine.services.bridge;
+                int calls = bridge.calls.Count, nativeCalls = bridge.nativeCalls.Count;
+                DoubleClick(f, f.Find(rate, button == "rate star" ? "Star_4" : "Close_Button"), pattern);
+                f.Seconds(3);
                 Assert.False(rate.activeInHierarchy);
+                if (button == "rate star")
+                {
+                    Assert.Equal(1, f.user.stringIntGroup["EvaluateState"]);
+                    Assert.Equal(1, bridge.calls.Skip(calls).Count(c => c.text == "star5"));
+                    Assert.Equal(nativeCalls + 1, bridge.nativeCalls.Count);
+                }
                 Assert.Equal(0, f.game.ui.popupGroup.Count);
                 Assert.True(f.Panel("Settlement").activeInHierarchy);
                 break;
