@@ -48,6 +48,9 @@ public static class GameScene
         var r = new Refs { engine = engine };
         Sprite S(string name) => assets.Sprite("sprites/" + name);
         IAudioClip Clip(string name) => assets.Clip("sounds/" + name);
+        // The text table is read later, by localization; asked for here so that a build without it
+        // fails as a missing file (strict assets) instead of showing every label in its fallback text.
+        assets.Text(Localization_Ctrl.TableResource);
 
         r.services = engine.CreateNode("Public").AddComponent<Public_Ctrl>();
         r.ui = UiScene.Build(engine);

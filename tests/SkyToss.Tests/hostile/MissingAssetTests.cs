@@ -40,6 +40,7 @@ public sealed class MissingAssetTests : IDisposable
     [InlineData("sprites/target/piggy_fall.png", "removed")]
     [InlineData("sprites/world/trees.png", "removed")]
     [InlineData("sounds/Game/Revive.wav", "removed")]
+    [InlineData("localization.txt", "removed")]
     [InlineData("sprites/source/knight_throw.png", "not a PNG")]
     public void A_missing_or_broken_asset_is_named_and_the_run_exits_1(string file, string harm)
     {
