@@ -132,6 +132,17 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
 
     public bool TryGlyph(int cp, out Glyph glyph) => _glyphs.TryGetValue(cp, out glyph);
 
+    private readonly HashSet<int> _reportedMissing = new();
+
+    /// <summary>
+    /// Says once per code point that a text drew a character none of the fonts has (the player sees
+    /// a gap there): a missing script font shows in the log rather than only on screen.
+    /// </summary>
+    public void ReportMissing(int cp, string text)
+    {
+        if (_reportedMissing.Add(cp)) _log.Line($"fonts: no glyph for U+{cp:X4} in \"{text}\"");
+    }
+
     /// <summary>Advance of a code point in em (0 for one no font has).</summary>
     public float AdvanceEm(int cp) => _glyphs.TryGetValue(cp, out var g) ? g.face.Advance(g.index) / g.face.emPx : 0;
 

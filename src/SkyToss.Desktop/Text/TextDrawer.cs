@@ -59,7 +59,11 @@ internal sealed class TextDrawer(FontLibrary fonts)
         for (int i = 0; i < s.Length; i++)
         {
             int cp = FontLibrary.CodepointAt(s, ref i);
-            if (!fonts.TryGlyph(cp, out var g)) continue;
+            if (!fonts.TryGlyph(cp, out var g))
+            {
+                if (cp >= 32) fonts.ReportMissing(cp, s);
+                continue;
+            }
             var face = g.face;
             float k = size / face.emPx;
             var rec = face.Rec(g.index);

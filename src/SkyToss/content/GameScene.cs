@@ -53,7 +53,7 @@ public static class GameScene
         assets.Text(Localization_Ctrl.TableResource);
 
         r.services = engine.CreateNode("Public").AddComponent<Public_Ctrl>();
-        r.ui = UiScene.Build(engine);
+        r.ui = UiScene.Build(engine, assets);
         r.user = engine.CreateNode("User").AddComponent<User_Ctrl>();
         var localization = engine.CreateNode("Localization").AddComponent<Localization_Ctrl>();
         var touch = engine.CreateNode("Touch").AddComponent<Touch_Ctrl>();

@@ -59,7 +59,7 @@ public static class UiScene
     {
         sprites.spriteGroups.Add(Sprites(kit, "Icon",
             ("VoiceTrue", "voiceTrue"), ("VoiceFalse", "voiceFalse"), ("VibrationTrue", "vibrationTrue"), ("VibrationFalse", "vibrationFalse")));
-        sprites.spriteGroups.Add(Sprites(kit, "Item", ("RelayToss", "fire"), ("FreezeTime", "snow"), ("Money", "coin")));
+        sprites.spriteGroups.Add(Sprites(kit, "Item", ("RelayToss", "fire"), ("FreezeTime", "snow"), ("Money", "money")));
         sprites.spriteGroups.Add(Sprites(kit, "Hint_Image", ("Good", "burstGood"), ("Nice", "burstNice"), ("Perfect", "burstPerfect"), ("Fail", "burstFail")));
         // Read by position: 0 a failed toss, then the grades "Good", "Nice", "Perfect".
         sprites.spriteGroups.Add(Sprites(kit, "ForceHint", ("Fail", "gradeFail"), ("Good", "gradeGood"), ("Nice", "gradeNice"), ("Perfect", "gradePerfect")));

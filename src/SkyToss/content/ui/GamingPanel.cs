@@ -54,14 +54,17 @@ internal sealed class GamingPanel(UiKit kit)
             .Img(kit.Get("needle"));
 
         var hintCase = Rect(forceCase, "Hint_Case", Bottom, Vector2.Zero, new Vector2(1, 1));
-        var grade = Rect(hintCase, "Image", Left, new Vector2(150, 0), new Vector2(200, 76), Center);
+        // The kit's badges are round; the code-drawn ones are captioned pills.
+        var badgeSize = kit.hasFiles ? new Vector2(90, 90) : new Vector2(200, 76);
+        var grade = Rect(hintCase, "Image", Left, new Vector2(kit.hasFiles ? 110 : 150, 0), badgeSize, Center);
         grade.Img(kit.Get("gradeGood"));
         if (!kit.hasFiles) SpriteCaption.Add(grade, 40);
         hintCase.SetActive(false);
 
         // The hint word pops in the middle of the play area, to the right of the meter.
-        var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(500, 120), new Vector2(1, 1));
-        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, new Vector2(480, 240));
+        var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(444, 120), new Vector2(1, 1));
+        // The kit's words are 720 x 192; the rect keeps that shape so the lettering is not squashed.
+        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, kit.hasFiles ? new Vector2(540, 144) : new Vector2(480, 240));
         word.Img(kit.Get("burstGood"));
         if (!kit.hasFiles) SpriteCaption.Add(word, 100);
         var pop = hintPoint.AddComponent<Animator>();

@@ -16,9 +16,9 @@ internal sealed class MenuPanel(UiKit kit)
         var menu = Stretch(canvas, "Menu");
 
         var logo = Rect(menu, "Logo", Top, new Vector2(0, -330), new Vector2(900, 200));
-        Label(logo, "Logo_Text", "SKY TOSS", 140, UiPalette.Gold).outlineWidth = 12;
-        var subtitle = Rect(menu, "Subtitle", Top, new Vector2(0, -500), new Vector2(900, 80));
-        Label(subtitle, "Subtitle_Text", "Tap as low as you dare!", 52);
+        Label(logo, "Logo_Text", "SKY TOSS", 140, UiPalette.Gold).Localize("GameName").outlineWidth = 12;
+        var subtitle = Rect(menu, "Subtitle", Top, new Vector2(0, -520), new Vector2(900, 80));
+        Label(subtitle, "Subtitle_Text", "Tap as low as you dare!", 52).Localize("Slogan");
 
         // The whole play area starts a game; the bottom buttons and the top bar sit outside it.
         var trigger = Stretch(menu, "Start_Trigger", 0, 420, 0, 560);
@@ -46,7 +46,7 @@ internal sealed class MenuPanel(UiKit kit)
         header.Img(kit.Get("buttonBlue"));
         Label(header, "Title_Text", "SKINS", 72).Localize("Shop");
 
-        var close = Rect(shop, "Close_Button", TopRight, new Vector2(-8, 14), new Vector2(120, 120), Center);
+        var close = Rect(shop, "Close_Button", TopRight, new Vector2(-36, 12), new Vector2(120, 120), Center);
         close.rectTransform!.pivot = new Vector2(0.75f, 0.75f);
         close.Btn(kit.Get("close")).onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, false);
 
@@ -89,7 +89,7 @@ internal sealed class MenuPanel(UiKit kit)
         item.Img(null);
         item.GetComponent<Image>()!.preserveAspect = true;
         var state = Rect(bottom, "State_Text", Center, Vector2.Zero, new Vector2(260, 80));
-        state.Txt("Use", 50);
+        state.Txt("Use", 50).LocalizeWords(("Use", "Use"), ("Selected", "Selected"));
         var pay = Rect(bottom, "Pay_Text", Center, new Vector2(20, 0), new Vector2(200, 80));
         pay.Txt("0", 50, UiPalette.Gold);
         Rect(pay, "Coin_Icon", Left, new Vector2(-30, 0), new Vector2(56, 56), Center).Img(kit.Get("coin"));

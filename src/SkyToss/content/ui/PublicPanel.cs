@@ -72,9 +72,10 @@ internal sealed class PublicPanel(UiKit kit)
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = 0;
         fill.fillAmount = 0;
-        var pay = Rect(upLevel, "Pay_Text", Center, new Vector2(84, -58), new Vector2(260, 70));
-        pay.Txt("0", 54, UiPalette.Gold);
-        Rect(pay, "Coin_Icon", Left, new Vector2(-34, 0), new Vector2(58, 58), Center).Img(kit.Get("coin"));
+        // The price starts beside its coin at the bar's left end, however many digits it has.
+        var pay = Rect(upLevel, "Pay_Text", Center, new Vector2(95, -58), new Vector2(250, 70));
+        pay.Txt("0", 54, UiPalette.Gold, TextAnchor.MiddleLeft);
+        Rect(pay, "Coin_Icon", Left, new Vector2(-40, 0), new Vector2(58, 58), Center).Img(kit.Get("coin"));
         // Shown instead of the price when a rewarded offer pays for the level.
         var ads = Rect(upLevel, "Ads_Case", Center, new Vector2(60, -58), new Vector2(300, 70));
         Rect(ads, "Ads_Icon", Left, new Vector2(40, 0), new Vector2(84, 60), Center).Img(kit.Get("video"));

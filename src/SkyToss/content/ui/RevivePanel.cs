@@ -12,7 +12,7 @@ internal sealed class RevivePanel(UiKit kit)
         Stretch(revive, "Dim_Image").Img(null, new Color(0.04f, 0.06f, 0.16f, 0.62f), raycast: true);
 
         var title = Rect(revive, "Title", Center, new Vector2(0, 560), new Vector2(900, 140));
-        Label(title, "Title_Text", "SECOND CHANCE?", 92, UiPalette.Gold).outlineWidth = 9;
+        Label(title, "Title_Text", "Second Chance?", 92, UiPalette.Gold).Localize("SecondChance").outlineWidth = 9;
 
         Rect(revive, "Ring_Track", Center, new Vector2(0, 180), new Vector2(460, 460)).Img(kit.Get("ringTrack"));
         var ring = Rect(revive, "Progress_Image", Center, new Vector2(0, 180), new Vector2(460, 460));

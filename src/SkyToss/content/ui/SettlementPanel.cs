@@ -12,10 +12,10 @@ internal sealed class SettlementPanel(UiKit kit)
         Stretch(settlement, "Dim_Image").Img(null, new Color(0.04f, 0.06f, 0.16f, 0.55f), raycast: true);
 
         var title = Rect(settlement, "Title_Text", Center, new Vector2(0, 640), new Vector2(1000, 170));
-        title.Txt("Good Job!", 120, UiPalette.Gold).outlineWidth = 11;
+        title.Txt("Good Job!", 120, UiPalette.Gold).LocalizeWords(("Good Job!", "GoodJob"), ("Try Again", "TryAgain")).outlineWidth = 11;
 
-        ScoreCase(settlement, "LastScore_Case", "HEIGHT", "Last", new Vector2(0, 330), new Vector2(760, 260), 40, 1.6f);
-        ScoreCase(settlement, "BestScore_Case", "BEST", "Best", new Vector2(0, 40), new Vector2(640, 200), 36, 1.25f);
+        ScoreCase(settlement, "LastScore_Case", "Height", "Height", new Vector2(0, 330), new Vector2(760, 260), 40, 1.6f);
+        ScoreCase(settlement, "BestScore_Case", "Best", "Best", new Vector2(0, 40), new Vector2(640, 200), 36, 1.25f);
 
         // Flies from the last score onto the best one; anchored at the bottom so that its y is a screen y times the screen rate.
         var move = Rect(settlement, "MoveValue_Text", Bottom, new Vector2(0, 960), new Vector2(600, 120));
@@ -40,7 +40,7 @@ internal sealed class SettlementPanel(UiKit kit)
     {
         var box = Rect(parent, name, Center, position, size);
         box.Img(kit.Get("card"), new Color(0.2f, 0.45f, 0.9f, 0.92f));
-        Rect(box, "Label_Text", Top, new Vector2(0, -14), new Vector2(size.X, 60)).Txt(label, 44, new Color(0.8f, 0.9f, 1f, 1)).Localize(labelId);
+        Rect(box, "Label_Text", Top, new Vector2(0, -14), new Vector2(size.X, 64)).Txt(label, 52, new Color(0.8f, 0.9f, 1f, 1)).Localize(labelId);
         var value = Rect(box, "Value_Text", Center, new Vector2(0, -24), new Vector2(size.X - 40, size.Y - 70)).Txt("<size=64>0</size>.00M", fontSize);
         value.richText = true;
         // The height markup fixes the integer part at 64; the box shows the whole number larger.

@@ -66,6 +66,14 @@ internal static class UiBuild
         return text;
     }
 
+    /// <summary>Lets the table replace the fixed words the game's code writes into the label, each by its row id.</summary>
+    public static Text LocalizeWords(this Text text, params (string word, string id)[] words)
+    {
+        var literal = text.node.AddComponent<Localization_Literal>();
+        foreach (var (word, id) in words) literal.Word(word, id);
+        return text;
+    }
+
     /// <summary>A label child filling its parent.</summary>
     public static Text Label(Node parent, string name, string content, int fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = true)
         => Stretch(parent, name).Txt(content, fontSize, color, alignment, outline);

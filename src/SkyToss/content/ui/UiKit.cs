@@ -17,7 +17,7 @@ internal sealed class UiKit
         ["voiceTrue"] = "icon/VoiceOn", ["voiceFalse"] = "icon/VoiceOff", ["vibrationTrue"] = "icon/VibrationOn", ["vibrationFalse"] = "icon/VibrationOff",
         ["gear"] = "icon/Settings", ["bag"] = "icon/Shop", ["levelUp"] = "icon/LevelUp", ["video"] = "icon/Video", ["hand"] = "icon/Click_Hand",
         ["star"] = "icon/StarOn", ["starGrey"] = "icon/StarOff",
-        ["fire"] = "item/RelayToss", ["snow"] = "item/FreezeTime", ["coin"] = "item/Money",
+        ["fire"] = "item/RelayToss", ["snow"] = "item/FreezeTime", ["coin"] = "icon/Coin", ["money"] = "item/Money",
         ["potEmpty"] = "item/EnergyPotEmpty", ["potFull"] = "item/EnergyPotFull",
         ["burstGood"] = "hint/Good", ["burstNice"] = "hint/Nice", ["burstPerfect"] = "hint/Perfect", ["burstFail"] = "hint/Fail",
         ["gradeFail"] = "forcehint/0", ["gradeGood"] = "forcehint/1", ["gradeNice"] = "forcehint/2", ["gradePerfect"] = "forcehint/3",
