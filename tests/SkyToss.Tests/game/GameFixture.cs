@@ -11,8 +11,10 @@ public sealed class GameFixture
     public readonly MemoryKeyValueStore store;
     public readonly MemoryLog log = new();
 
-    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1, bool developerKeys = false)
+    /// <param name="language">What the scene's "Auto" language stands for (the machine's locale must not decide what the texts say).</param>
+    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1, bool developerKeys = false, LanguageType language = LanguageType.English)
     {
+        Localization_Ctrl.systemLanguage = language;
         this.store = store ?? new MemoryKeyValueStore();
         var services = new global::SkyToss.Platform.Services { store = this.store, log = log, random = new SeededRandom(seed) };
         var assets = Assets.Open(services.audio, log);

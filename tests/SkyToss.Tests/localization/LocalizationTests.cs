@@ -102,6 +102,29 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_listed_word_the_code_writes_shows_as_its_row_each_time_it_is_written()
+    {
+        Controller(LanguageType.Thai);
+        var node = _engine.CreateNode("Title");
+        var text = new Text { text = "Start" };
+        node.AddComponent(text);
+        node.AddComponent(new Localization_Literal().Word("Start", "Start").Word("Go", "Nope"));
+        _engine.Boot();
+        _engine.Frame(0.01f);
+        Assert.Equal("เริ่ม", text.text);
+
+        text.text = "Go";
+        _engine.Frame(0.01f);
+        Assert.Equal("Go", text.text);
+        text.text = "Other";
+        _engine.Frame(0.01f);
+        Assert.Equal("Other", text.text);
+        text.text = "Start";
+        _engine.Frame(0.01f);
+        Assert.Equal("เริ่ม", text.text);
+    }
+
+    [Fact]
     public void AllTexts_lists_every_translation_of_the_table()
     {
         var ctrl = Controller();
