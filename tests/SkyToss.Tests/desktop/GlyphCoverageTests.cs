@@ -6,8 +6,8 @@ namespace SkyToss.Tests.Desktop;
 /// <summary>
 /// Every screen in every language in a (virtual) window, with the fonts the system has: the renderer
 /// names each character it had to leave out for want of a glyph, so a missing script font fails here
-/// rather than showing gaps to a player. Without the script fonts, or without any font, the program
-/// still starts and says what it could not draw.
+/// rather than showing gaps to a player. Without the script fonts the program still starts and says
+/// what it could not draw (no font at all: see the hostile tests).
 /// </summary>
 public sealed class GlyphCoverageTests(ITestOutputHelper output) : IDisposable
 {
@@ -97,18 +97,5 @@ public sealed class GlyphCoverageTests(ITestOutputHelper output) : IDisposable
         var english = RunAndReadLog(["--frames", "30", "--lang", "en"], env);
         Assert.DoesNotContain(NoGlyph, english);
         Assert.DoesNotContain("no system font found", english);
-    }
-
-    [SkippableFact]
-    public void With_no_font_at_all_the_game_starts_on_the_built_in_font_and_draws_its_frames()
-    {
-        var env = OnlyFonts(Path.Combine(_dir, "no-fonts"));
-        var shot = Path.Combine(_dir, "shot.png");
-        var log = RunAndReadLog(["--frames", "30", "--lang", "zh", "--screenshot", shot], env);
-        Assert.Contains("no system font found, using Raylib's built-in font", log);
-        Assert.Contains(NoGlyph + "U+", log);
-        Assert.Contains("screenshot saved", log);
-        var png = PngReader.Read(shot);
-        Assert.Equal((540, 960), (png.width, png.height));
     }
 }
