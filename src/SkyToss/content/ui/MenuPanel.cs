@@ -46,7 +46,7 @@ internal sealed class MenuPanel(UiKit kit)
         header.Img(kit.Get("buttonBlue"));
         Label(header, "Title_Text", "SKINS", 72).Localize("Shop");
 
-        var close = Rect(shop, "Close_Button", TopRight, new Vector2(-36, 12), new Vector2(120, 120), Center);
+        var close = Rect(shop, "Close_Button", TopRight, new Vector2(-20, 14), new Vector2(120, 120), Center);
         close.rectTransform!.pivot = new Vector2(0.75f, 0.75f);
         close.Btn(kit.Get("close")).onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, false);
 
