@@ -75,5 +75,22 @@ public sealed class PoorMachineTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((size[0], size[1]), (png.width, png.height));
         // Drawn, not blank: the middle of the game's column differs from its top.
         Assert.NotEqual(png.Pixel(png.width / 2, png.height / 10), png.Pixel(png.width / 2, png.height * 9 / 10));
+        // The script's click found the start control at this size: the game's energy pots show
+        // (a dark case below the top, where the menu shows sky).
+        var view = ViewportFit.For(size[0], size[1]);
+        Assert.True(DarkPixels(png, view) > 0, "no energy pots: the click did not start a game");
+    }
+
+    /// <summary>Dark pixels in the band of the game's column where the energy pots sit.</summary>
+    private static int DarkPixels(PngReader png, ViewportFit view)
+    {
+        int n = 0;
+        for (int y = view.y + view.height * 12 / 100; y < view.y + view.height * 18 / 100; y++)
+        for (int x = view.x + view.width * 35 / 100; x < view.x + view.width * 65 / 100; x++)
+        {
+            var (r, g, b) = png.Pixel(x, y);
+            if (r + g + b < 330) n++;
+        }
+        return n;
     }
 }
