@@ -328,4 +328,27 @@ public class DoubleClickTests
         Hardship.AssertNoErrorLogged(f);
         Hardship.AssertStillPlayable(f);
     }
+
+    /// <summary>The revive clicked on each frame around the end of its countdown: revived or settled, the game settles and pays once.</summary>
+    [Fact]
+    public void A_revive_at_the_last_moment_of_the_countdown_settles_once()
+    {
+        var probe = AtRevive();
+        int frames = 0;
+        probe.Until(() => { frames++; return probe.Panel("Settlement").activeInHierarchy; }, 90 * 12, "the end of the countdown");
+        for (int offset = -3; offset <= 2; offset++)
+        {
+            var f = AtRevive();
+            f.Frames(frames + offset - 1);
+            f.Click(f.Find("Revive", "Revive_Button"));
+            bool revived = f.Panel("Gaming").activeInHierarchy;
+            if (revived) f.Tap();
+            f.Until(() => f.Panel("Settlement").activeInHierarchy, 90 * 20, $"the settlement (offset {offset})");
+            f.Seconds(4);
+            Assert.True(f.mode.settledGames == 1, $"offset {offset} (revived: {revived}): {f.mode.settledGames} settlements");
+            Assert.Equal(f.mode.lastSettledMoney, f.user.money);
+            Assert.Equal(1, f.user.palyedGameCount);
+            Hardship.AssertNoErrorLogged(f);
+        }
+    }
 }
