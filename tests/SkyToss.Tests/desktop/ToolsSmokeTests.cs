@@ -9,18 +9,28 @@ public sealed class ToolsSmokeTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    /// <summary>Mean difference per channel between a photo and the screenshot's pixels at (left, top), over the 360 × 300 captured part.</summary>
-    private static double Difference(PngReader photo, PngReader other, int left, int top)
+    private static int Distance((int r, int g, int b) a, (int r, int g, int b) b)
+        => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+
+    /// <summary>
+    /// Mean difference per channel between the second photo and the screenshot's pixels at (left, top),
+    /// over the captured 360 × 300 part, counting only the pixels the two photos agree on: the menu's own
+    /// movement (the pulsing hint, the bobbing characters) changes the others without any effect.
+    /// </summary>
+    private static (double still, double effect, int counted) Compare(PngReader first, PngReader second, PngReader screen, int left, int top)
     {
-        long sum = 0;
+        long still = 0, effect = 0;
+        int counted = 0;
         for (int y = 0; y < 300; y++)
         for (int x = 0; x < 360; x++)
         {
-            var (r, g, b) = photo.Pixel(x, y);
-            var (r2, g2, b2) = other.Pixel(left + x, top + y);
-            sum += Math.Abs(r - r2) + Math.Abs(g - g2) + Math.Abs(b - b2);
+            int d = Distance(first.Pixel(x, y), second.Pixel(x, y));
+            still += d;
+            if (d > 6) continue;
+            effect += Distance(second.Pixel(x, y), screen.Pixel(left + x, top + y));
+            counted++;
         }
-        return sum / (360.0 * 300 * 3);
+        return (still / (360.0 * 300 * 3), counted == 0 ? 0 : effect / (counted * 3.0), counted);
     }
 
     [SkippableFact]
@@ -47,13 +57,13 @@ public sealed class ToolsSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, first.Alpha(380, 150));
         var screen = PngReader.Read(shot);
 
-        // The photos show the middle of the screen, from (70, 230) down: before the effect the
-        // screenshot's same pixels differ from them only by the menu's own movement; with the
-        // effect in, the blur and the streaks change them far more.
-        double still = Difference(first, second, 0, 0);
-        double effect = Difference(second, screen, 70, 230);
-        output.WriteLine($"photo to photo {still:0.00}, photo to screenshot with the effect {effect:0.00}");
-        Assert.True(effect > 3 * still + 4, $"the effect barely shows: photo to photo {still:0.00}, photo to screenshot {effect:0.00}");
+        // The photos show the middle of the screen, from (70, 230) down. Where the two photos agree,
+        // nothing on the menu moved, so the screenshot's same pixels change only by the blur and the
+        // streaks of the effect.
+        var (still, effect, counted) = Compare(first, second, screen, 70, 230);
+        output.WriteLine($"photo to photo {still:0.00}, photo to screenshot with the effect {effect:0.00} over {counted} still pixels");
+        Assert.True(counted > 360 * 300 / 2, $"only {counted} pixels agree between the photos (photo to photo {still:0.00})");
+        Assert.True(effect > 6, $"the effect barely shows: {effect:0.00} per channel over {counted} still pixels");
 
         // The streaks: lines brighter than the plain sky at the left edge (flat sky without the effect).
         var sums = new List<int>();

@@ -24,7 +24,8 @@ internal sealed class MenuPanel(UiKit kit)
         var trigger = Stretch(menu, "Start_Trigger", 0, 420, 0, 560);
         trigger.Img(null, Color.clear, raycast: true);
         trigger.AddComponent<Button>();
-        var tap = Rect(trigger, "Tap_Text", Bottom, new Vector2(0, 80), new Vector2(800, 100));
+        // In the open sky between the title and the characters, never over their faces.
+        var tap = Rect(trigger, "Tap_Text", Bottom, new Vector2(0, 680), new Vector2(800, 100));
         tap.Txt("TAP TO TOSS", 72, Color.white).Localize("TapToToss").outlineWidth = 7;
         var pulse = tap.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
