@@ -34,13 +34,18 @@ public sealed class KeyboardControls : Component
     {
         var input = engine!.input;
         bool popup = ui.popupGroup.Count > 0;
+        double now = engine.time.unscaledTime;
         if (input.GetKeyDown(KeyCode.Escape))
         {
             if (popup) ui.ClosePopup();
             else if (_menu.activeInHierarchy && ShopOpen()) _shopClose.Press();
-            else if (_menu.activeInHierarchy) engine.Quit();
+            // A second Escape meant for the popup or shop just closed (a double press, or a close
+            // button clicked in the same frame) must not quit the game.
+            else if (_menu.activeInHierarchy && now - _lastCoveredTime >= QuitGrace) engine.Quit();
+            _lastCoveredTime = popup || !_menu.activeInHierarchy || ShopOpen() ? now : _lastCoveredTime;
             return;
         }
+        if (popup || !_menu.activeInHierarchy || ShopOpen()) _lastCoveredTime = now;
         if (popup) return;
         if (input.GetKeyDown(KeyCode.Space))
         {
@@ -51,6 +56,10 @@ public sealed class KeyboardControls : Component
         if (input.GetKeyDown(KeyCode.R) && Pressable(_relay)) _relay.Press();
         if (input.GetKeyDown(KeyCode.F) && Pressable(_freeze)) _freeze.Press();
     }
+
+    /// <summary>How long the bare menu must have been shown before Escape quits.</summary>
+    public const float QuitGrace = 0.5f;
+    private double _lastCoveredTime = double.NegativeInfinity;
 
     private bool ShopOpen() => _shop.GetComponent<Animator>() is { } a ? a.GetFloat("Blend") < 0.5f : _shop.activeInHierarchy;
 }

@@ -32,4 +32,28 @@ public class KeyboardControlsTests
         f.Frames(2);
         Assert.True(f.engine.quitRequested);
     }
+
+    [Theory]
+    [InlineData("popup")]
+    [InlineData("shop")]
+    public void A_double_Escape_closes_what_is_open_without_quitting_and_a_later_one_quits(string what)
+    {
+        var f = new GameFixture();
+        f.Frames(90);
+        if (what == "popup") f.game.ui.OpenPopup("Option", false, null, null, true);
+        else f.Click(f.Find("Public", "Shop_Button"));
+        f.Frames(60);
+
+        f.host.PressKey(KeyCode.Escape);
+        f.Frames(8);
+        f.host.PressKey(KeyCode.Escape);
+        f.Frames(2);
+        Assert.Equal(0, f.game.ui.popupGroup.Count);
+        Assert.False(f.engine.quitRequested, "the second Escape of a double press quit the game");
+
+        f.Seconds(KeyboardControls.QuitGrace + 0.5f);
+        f.host.PressKey(KeyCode.Escape);
+        f.Frames(2);
+        Assert.True(f.engine.quitRequested);
+    }
 }
