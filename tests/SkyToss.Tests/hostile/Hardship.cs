@@ -23,7 +23,12 @@ internal static class Hardship
         f.host.step = HeadlessHost.DefaultStep;
         var menu = f.Panel("Menu");
         f.Until(() => !f.Panel("Gaming").activeInHierarchy && !f.Panel("Revive").activeInHierarchy, 90 * 40, "the running game to end");
-        if (f.Panel("Settlement").activeInHierarchy) f.ContinueToMenu();
+        if (f.Panel("Settlement").activeInHierarchy)
+        {
+            // A flood may have left a popup open over the settlement; a player closes it first.
+            CloseWhatIsOpen(f);
+            f.ContinueToMenu();
+        }
         Assert.True(menu.activeInHierarchy, "back at the menu");
         CloseWhatIsOpen(f);
 
