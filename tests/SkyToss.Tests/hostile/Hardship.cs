@@ -26,7 +26,7 @@ internal static class Hardship
         if (f.Panel("Settlement").activeInHierarchy)
         {
             // A flood may have left a popup open over the settlement; a player closes it first.
-            CloseWhatIsOpen(f);
+            ClosePopups(f);
             f.ContinueToMenu();
         }
         Assert.True(menu.activeInHierarchy, "back at the menu");
@@ -55,6 +55,20 @@ internal static class Hardship
     /// <summary>Answers the open popups (declining offers) and closes the shop, through their buttons.</summary>
     public static void CloseWhatIsOpen(GameFixture f)
     {
+        ClosePopups(f);
+        var shop = f.Find("Menu", "TossTargetShop_Case");
+        if (shop.GetComponent<Animator>()!.GetFloat("Blend") < 0.5f)
+        {
+            var close = f.Find(shop, "Close_Button");
+            f.Until(() => f.Reachable(close), 90 * 2, "the shop's close button");
+            f.Click(close);
+            f.Seconds(0.5f);
+        }
+    }
+
+    /// <summary>Answers the open popups, declining offers, through their buttons.</summary>
+    public static void ClosePopups(GameFixture f)
+    {
         for (int guard = 0; guard < 6 && f.game.ui.popupGroup.Count > 0; guard++)
         {
             var popup = f.Popup(f.game.ui.popupGroup[0].name);
@@ -64,14 +78,6 @@ internal static class Hardship
             f.Seconds(0.5f);
         }
         Assert.Equal(0, f.game.ui.popupGroup.Count);
-        var shop = f.Find("Menu", "TossTargetShop_Case");
-        if (shop.GetComponent<Animator>()!.GetFloat("Blend") < 0.5f)
-        {
-            var close = f.Find(shop, "Close_Button");
-            f.Until(() => f.Reachable(close), 90 * 2, "the shop's close button");
-            f.Click(close);
-            f.Seconds(0.5f);
-        }
     }
 
     /// <summary>The first node (by path) with a non-finite position, scale, rotation, size, fill or colour, or null.</summary>
