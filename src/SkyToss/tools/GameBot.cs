@@ -106,6 +106,12 @@ public sealed class GameBot
             Click(Public_Ctrl.GetChild(shop, "Close_Button"));
             return;
         }
+        // A close that did not take (its click fell in the same frame as the purchase's) is made again.
+        if (_ui.tossTargetShopOpen)
+        {
+            Click(Public_Ctrl.GetChild(shop, "Close_Button"));
+            return;
+        }
         var rec = _game.world.scene.sceneRecord_Data;
         var row = _game.world.scene.gainLossMoneyDatas[rec.level];
         var money = User_Ctrl.instance!.user_Data.money;

@@ -247,7 +247,7 @@ public partial class TossUp_Mode_0
                     game.PlayVoice("Effect", "DropHeavyCloth", 0, 0, 0);
                     tossSourceRenderer.sprite = sourceTossDefaultSprite;
                     ui.startTriggerHolds = Math.Max(0, ui.startTriggerHolds - 1);
-                    ui.SwitchStart_TriggerActive(ui.startTriggerHolds == 0);
+                    ui.ReleaseStart_Trigger();
                     target.SetActive(true);
                     jobs.KeepTimeDoing(0.32f, 0, "ShowButton_Case", r =>
                     {

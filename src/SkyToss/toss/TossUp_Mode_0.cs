@@ -157,6 +157,13 @@ public partial class TossUp_Mode_0 : Mode_Base
     {
         var c = game.curveGroup["fastToSlow"]!;
         bool secondTutorialGame = haveTeach && record.tossSourceIndex == 0 && user.palyedGameCount == 1;
+        // A shop left open when the menu went away would keep the start off behind it when the menu
+        // comes back: it closes, and the start waits for the slide-in as usual.
+        if (ui.tossTargetShopOpen)
+        {
+            ui.SwitchTossTargetShop_Case(false);
+            ui.SwitchStart_TriggerActive(false);
+        }
         jobs.KeepTimeDoing(0.64f, 0, "ShowUpLevel_Button", r =>
         {
             ui.SetUpLevel_ButtonBlend(1 - c.Evaluate(1 - r / 0.64f));
@@ -169,7 +176,7 @@ public partial class TossUp_Mode_0 : Mode_Base
                            ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
                 PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position));
             }
-            else ui.SwitchStart_TriggerActive(true);
+            else ui.ReleaseStart_Trigger();
         });
         jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", r =>
         {

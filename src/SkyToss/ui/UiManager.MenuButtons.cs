@@ -21,6 +21,16 @@ public sealed partial class UiManager
     /// </summary>
     public int startTriggerHolds;
 
+    /// <summary>Whether the toss target shop is open (or opening): the start control stays off behind it.</summary>
+    public bool tossTargetShopOpen { get; private set; }
+
+    /// <summary>
+    /// The menu's ways of giving the start control back (the menu slid in, a level-up show or the shop
+    /// closed) go through here: they run on timers, and one that ends while the shop is open or a show
+    /// runs must not let a game start behind them.
+    /// </summary>
+    public void ReleaseStart_Trigger() => SwitchStart_TriggerActive(startTriggerHolds == 0 && !tossTargetShopOpen);
+
     /// <summary>Blocks the menu buttons while they animate.</summary>
     public void SwitchButtonCaseMask(bool isSwitch) => Child(Panel("Public"), "Mask_Image").SetActive(isSwitch);
 
@@ -137,8 +147,8 @@ public sealed partial class UiManager
             SetUpLevel_ButtonBlend(Lerp(to, from, c));
             return true;
         }, () => SwitchButtonCaseMask(false));
-        // A game cannot be started from behind the open shop, nor during a level-up show.
-        SwitchStart_TriggerActive(!isSwitch && startTriggerHolds == 0);
+        tossTargetShopOpen = isSwitch;
+        ReleaseStart_Trigger();
     }
 
     public void SwitchPublicVoiceButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Voice", isSwitch);

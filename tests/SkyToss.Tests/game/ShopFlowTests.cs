@@ -43,6 +43,44 @@ public class ShopFlowTests
     }
 
     [Fact]
+    public void The_shop_opened_while_the_menu_slides_in_keeps_the_start_off_until_it_closes()
+    {
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 100));
+        f.LoseAtOnce();
+        f.ContinueToMenu();
+        var start = f.Find("Menu", "Start_Trigger");
+        var shopButton = f.Find("Public", "Shop_Button");
+        f.Until(() => f.Reachable(shopButton), 90 * 2, "the shop button");
+        Assert.False(start.activeInHierarchy, "the menu is still sliding in");
+        f.Click(shopButton);
+        f.Seconds(1.5f);
+        Assert.False(start.activeInHierarchy, "no game starts from behind the open shop");
+
+        f.Click(f.Find("Menu", "Close_Button"));
+        f.Seconds(0.5f);
+        Assert.True(start.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_shop_left_open_past_a_level_up_show_keeps_the_start_off()
+    {
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 100));
+        var start = f.Find("Menu", "Start_Trigger");
+        var mask = f.Find("Public", "Mask_Image");
+        f.Until(() => start.activeInHierarchy, 90 * 2, "the menu");
+        f.Click(f.Find("Public", "UpLevel_Button"));
+        f.Until(() => !mask.activeInHierarchy, 90 * 2, "the mask to lift");
+        f.Click(f.Find("Public", "Shop_Button"));
+        f.Until(() => f.record.tossSourceIndex == 1, 90 * 5, "the new skin");
+        f.Seconds(2);
+        Assert.False(start.activeInHierarchy, "no game starts from behind the open shop");
+
+        f.Click(f.Find("Menu", "Close_Button"));
+        f.Seconds(0.5f);
+        Assert.True(start.activeInHierarchy);
+    }
+
+    [Fact]
     public void Buying_a_skin_pays_its_price_once_owns_chooses_and_stores_it()
     {
         int price = GameScene.TargetSkins[1].price;
