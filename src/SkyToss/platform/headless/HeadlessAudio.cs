@@ -12,7 +12,7 @@ public sealed class HeadlessAudio : IAudio
     public float listenerVolume { get; set; } = 1;
     public bool hasDevice => false;
 
-    /// <summary>Names of the clips played, in order (tests read it).</summary>
+    /// <summary>Names of the clips played, in order, the recent ones (tests read it; see <see cref="RecentPlays"/>).</summary>
     public readonly List<string> played = new();
 
     /// <summary>When true, every name loads as a 0.5 s clip; otherwise only registered names load.</summary>
@@ -43,7 +43,7 @@ public sealed class HeadlessAudio : IAudio
         public void Play()
         {
             if (clip == null) return;
-            audio.played.Add(clip.name);
+            RecentPlays.Add(audio.played, clip.name);
             _endsAt = audio._clock() + clip.length / Math.Max(0.01f, Math.Abs(pitch));
         }
 

@@ -1,13 +1,13 @@
 namespace SkyToss.Platform;
 
-/// <summary>Records the patterns played and whether the haptics are initialised.</summary>
+/// <summary>Records the patterns played (the recent ones, see <see cref="RecentPlays"/>) and whether the haptics are initialised.</summary>
 public sealed class HeadlessHaptics : IHaptics
 {
     public readonly List<HapticPattern> played = new();
     public bool initialized { get; private set; }
     public void Initialize() => initialized = true;
     public void Release() => initialized = false;
-    public void Play(HapticPattern pattern) => played.Add(pattern);
+    public void Play(HapticPattern pattern) => RecentPlays.Add(played, pattern);
 }
 
 /// <summary>

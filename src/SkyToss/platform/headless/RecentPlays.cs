@@ -1,0 +1,17 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// What a headless device records for tests (sounds, haptic patterns): the most recent plays, at
+/// least <see cref="Kept"/> of them in order, so that a long headless run (the simulator, the bench)
+/// does not grow with every sound it plays.
+/// </summary>
+internal static class RecentPlays
+{
+    public const int Kept = 1024;
+
+    public static void Add<T>(List<T> played, T item)
+    {
+        if (played.Count >= 2 * Kept) played.RemoveRange(0, played.Count - Kept);
+        played.Add(item);
+    }
+}
