@@ -33,6 +33,8 @@ public sealed class PlayMeter
     public IReadOnlyList<GameSnapshot> snapshots => _snapshots;
     /// <summary>Whether every snapshot is taken (keep it off to measure time and bytes alone).</summary>
     public bool takeSnapshots = true;
+    /// <summary>Whether the snapshots are kept in <see cref="snapshots"/> (a very long run reads them from <see cref="onGame"/> instead).</summary>
+    public bool keepSnapshots = true;
     /// <summary>Called with each game's snapshot (a long run reports as it goes).</summary>
     public Action<GameSnapshot>? onGame;
     /// <summary>Called after each measured frame (a windowed host draws there).</summary>
@@ -84,7 +86,7 @@ public sealed class PlayMeter
                 if (takeSnapshots)
                 {
                     var s = Snapshot();
-                    _snapshots.Add(s);
+                    if (keepSnapshots) _snapshots.Add(s);
                     onGame?.Invoke(s);
                 }
             }
@@ -114,6 +116,9 @@ public sealed class PlayMeter
         _frames++;
         afterFrame?.Invoke();
     }
+
+    /// <summary>What stays behind now (the meter takes one at the menu after each game).</summary>
+    public GameSnapshot TakeSnapshot() => Snapshot();
 
     private GameSnapshot Snapshot()
     {
