@@ -43,7 +43,7 @@ internal static class BenchWindow
             var meter = new PlayMeter(engine, session.assets!, session.seed) { takeSnapshots = false };
             WindowHost.PrepareFonts(fonts, engine);
             var renderer = new SceneRenderer(textures, fonts);
-            renderer.Preload(engine, session.assets);
+            renderer.Preload(engine, session.assets, view.height);
             StartupMemory.Release();
 
             int want = o.frames ?? 600;

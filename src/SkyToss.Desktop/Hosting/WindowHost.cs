@@ -72,7 +72,7 @@ internal sealed class WindowHost
             PrepareFonts(fonts, engine);
             double fontsMs = phases.Elapsed.TotalMilliseconds;
             var renderer = new SceneRenderer(textures, fonts);
-            renderer.Preload(engine, _session.assets);
+            renderer.Preload(engine, _session.assets, view.height);
             StartupMemory.Release();
             log.Line($"start-up: runtime {sinceLaunch:0} ms, window {windowMs:0} ms, fonts and audio +{audioMs - windowMs:0} ms, "
                 + $"scene +{sceneMs - audioMs:0} ms, glyph atlases +{fontsMs - sceneMs:0} ms, textures +{phases.Elapsed.TotalMilliseconds - fontsMs:0} ms");
@@ -130,6 +130,7 @@ internal sealed class WindowHost
             var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.screen.SetSize(view.width, view.height);
             KeepFontsSharp(fonts, view.height);
+            renderer.scene.Rescale(view.height);
             bool focused = Raylib.IsWindowFocused();
             // Keys and buttons held while the focus leaves would never see their release.
             if (_focused && !focused) input.ReleaseAll(engine.input);

@@ -82,15 +82,49 @@ internal static class MipmappedUpload
         return chain;
     }
 
-    /// <summary>Uploads a chain (GL thread only) with trilinear filtering and clamped edges, and frees it.</summary>
-    public static unsafe Texture2D Upload(Chain chain)
+    /// <summary>
+    /// Uploads a chain (GL thread only) with trilinear filtering and clamped edges, from level
+    /// <paramref name="skip"/> down (the texture is then that level's size), and frees it.
+    /// </summary>
+    public static unsafe Texture2D Upload(Chain chain, int skip = 0)
     {
-        uint id = Rlgl.LoadTexture(chain.data, chain.width, chain.height, PixelFormat.UncompressedR8G8B8A8, chain.levels);
+        skip = Math.Clamp(skip, 0, chain.levels - 1);
+        byte* start = chain.data;
+        int w = chain.width, h = chain.height;
+        for (int level = 0; level < skip; level++)
+        {
+            start += (long)w * h * 4;
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+        }
+        int levels = chain.levels - skip;
+        uint id = Rlgl.LoadTexture(start, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
         chain.Dispose();
-        var tex = new Texture2D { Id = id, Width = chain.width, Height = chain.height, Mipmaps = chain.levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        Settle(id);
         return tex;
+    }
+
+    /// <summary>
+    /// A draw of nothing with the texture: Mesa keeps the levels of a texture it has not yet drawn
+    /// from in separate buffers, and gathers them into one (freeing the rest) at its first draw. A
+    /// texture the scene shows only later (a skin, a seal) would otherwise hold about twice its size
+    /// until then; with a software GL that is plain memory.
+    /// </summary>
+    private static void Settle(uint id)
+    {
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex2f(0, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
     }
 
     public static Texture2D FromImage(Raylib_cs.Image img) => Upload(Build(img));

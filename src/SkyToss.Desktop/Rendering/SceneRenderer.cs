@@ -50,8 +50,11 @@ internal sealed class SceneRenderer
         _texts = new TextDrawer(fonts);
     }
 
-    /// <summary>Uploads every texture the scene references now, so that the first frames do not stall.</summary>
-    public void Preload(Engine engine, Assets? assets)
+    /// <summary>
+    /// Uploads every texture the scene references now, so that the first frames do not stall, each
+    /// with as much detail as its largest use in a view <paramref name="viewHeight"/> pixels high needs.
+    /// </summary>
+    public void Preload(Engine engine, Assets? assets, int viewHeight)
     {
         var all = new List<SkyToss.Platform.Texture>();
         if (assets != null) all.AddRange(assets.textures);
@@ -59,13 +62,52 @@ internal sealed class SceneRenderer
         var images = new List<Image>();
         foreach (var root in engine.roots)
         {
-            root.GetComponentsInChildren(renderers);
-            root.GetComponentsInChildren(images);
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+            root.GetComponentsInChildren(images, includeInactive: true);
         }
-        foreach (var r in renderers) if (r.sprite != null) all.Add(r.sprite.texture);
-        foreach (var i in images) if (i.sprite != null) all.Add(i.sprite.texture);
+        var cam = engine.mainCamera;
+        float refHeight = engine.canvas?.referenceResolution.Y ?? TextureCache.ReferenceHeight;
+        // Reference pixels per world unit: the camera's view spans the reference height.
+        float pixelsPerUnit = refHeight / (2 * Math.Max(1e-4f, cam?.orthographicSize ?? 5));
+        foreach (var r in renderers)
+        {
+            if (r.sprite == null) continue;
+            all.Add(r.sprite.texture);
+            var scale = Scale(r.node.lossyScale);
+            _textures.NoteUse(r.sprite.texture, Density(r.sprite.region, r.size * pixelsPerUnit * scale));
+        }
+        var canvasScale = engine.canvas is { hasNode: true } c ? Scale(c.node.lossyScale) : Vector2.One;
+        foreach (var i in images)
+        {
+            if (i.sprite == null) continue;
+            all.Add(i.sprite.texture);
+            if (i.rectTransform == null) continue;
+            var scale = Scale(i.node.lossyScale) / canvasScale;
+            float d = Density(i.sprite.region, i.rectTransform.rect.size * scale);
+            // A sliced image draws its borders at one pixel per canvas unit, whatever its size.
+            if (i.type == ImageType.Sliced) d = Math.Min(d, 1);
+            _textures.NoteUse(i.sprite.texture, d);
+        }
+        _textures.Rescale(viewHeight);
         _textures.Preload(all);
     }
+
+    /// <summary>Texture pixels per reference pixel along the denser-drawn axis (the one that needs more detail).</summary>
+    private static float Density(Rect region, Vector2 drawn)
+    {
+        if (drawn.X <= 0 || drawn.Y <= 0) return 0;
+        return Math.Min(region.width / drawn.X, region.height / drawn.Y);
+    }
+
+    /// <summary>A node's scale as a size factor; a node scaled to nothing (an entry pop not yet played) counts at its full size.</summary>
+    private static Vector2 Scale(Vector3 s)
+    {
+        float x = Math.Abs(s.X), y = Math.Abs(s.Y);
+        return new Vector2(x > 0 ? x : 1, y > 0 ? y : 1);
+    }
+
+    /// <summary>The view's height changed: textures follow (see <see cref="TextureCache.Rescale"/>).</summary>
+    public void Rescale(int viewHeight) => _textures.Rescale(viewHeight);
 
     public void Draw(Engine engine, ViewportFit view)
     {

@@ -9,16 +9,35 @@ namespace SkyToss.Desktop.Rendering;
 /// GPU copies of the engine's textures, made once (at start for everything the scene references, later
 /// only for textures that appear afterwards) and unloaded at exit. Pixels are premultiplied on upload
 /// so that filtering never bleeds the colour of transparent pixels into edges.
+/// A texture whose every known use is drawn at half its pixels or less goes up without its top mip
+/// levels: trilinear filtering would never read them at that size, so the picture is the same and the
+/// GL (in a software one, plain memory) keeps a quarter of the pixels. The art is made for a
+/// 1920-pixel-high view; the player's default 960-pixel one draws most of it at half size. When the
+/// view grows enough to need them, those textures are loaded again with their full chains.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private sealed class Entry(Texture2D gpu) { public readonly Texture2D gpu = gpu; public bool valid => gpu.Id != 0; }
+    private sealed class Entry(Texture2D gpu, int skipped)
+    {
+        public readonly Texture2D gpu = gpu;
+        public readonly int skipped = skipped;
+        public bool valid => gpu.Id != 0;
+    }
 
-    private readonly List<Entry> _loaded = new();
+    /// <summary>Textures smaller than this (in pixels) always keep their full chain: too little to gain.</summary>
+    private const int MinSkippedPixels = 256 * 256;
+
+    private readonly List<(Texture texture, Entry entry)> _loaded = new();
+    private readonly Dictionary<Texture, float> _density = new();
+    private readonly Dictionary<string, float> _folderDensity = new();
     private readonly string? _assetRoot;
     private readonly Func<Texture, bool> _isPlaceholder;
     private readonly ILog _log;
     private Texture2D _white;
+    private int _viewHeight = ReferenceHeight;
+
+    /// <summary>The view height the art is made for.</summary>
+    public const int ReferenceHeight = 1920;
 
     /// <param name="isPlaceholder">True for a texture that stands in for a missing file (drawn magenta).</param>
     public TextureCache(string? assetRoot, ILog log, Func<Texture, bool> isPlaceholder)
@@ -29,6 +48,56 @@ internal sealed class TextureCache : IDisposable
         var img = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+    }
+
+    /// <summary>
+    /// A use of the texture: <paramref name="texelsPerReferencePixel"/> of its pixels across one pixel of
+    /// the reference view, where it is drawn largest. The smallest of its uses counts.
+    /// </summary>
+    public void NoteUse(Texture texture, float texelsPerReferencePixel)
+    {
+        if (!(texelsPerReferencePixel > 0) || float.IsInfinity(texelsPerReferencePixel)) return;
+        _density[texture] = _density.TryGetValue(texture, out var d) ? Math.Min(d, texelsPerReferencePixel) : texelsPerReferencePixel;
+        var folder = Folder(texture.name);
+        _folderDensity[folder] = _folderDensity.TryGetValue(folder, out var f) ? Math.Min(f, texelsPerReferencePixel) : texelsPerReferencePixel;
+    }
+
+    private static string Folder(string name) => name.LastIndexOf('/') is var i and > 0 ? name[..i] : "";
+
+    /// <summary>
+    /// Top mip levels the texture can go without in a view this high. A texture no part of the scene
+    /// shows yet (another skin) is drawn as the others of its folder are (the same renderer shows them
+    /// in turn); one of a folder never seen keeps its whole chain.
+    /// </summary>
+    private int Skippable(Texture texture, int width, int height)
+    {
+        if ((long)width * height < MinSkippedPixels) return 0;
+        if (!_density.TryGetValue(texture, out var d) && !_folderDensity.TryGetValue(Folder(texture.name), out d)) return 0;
+        float onScreen = d * ReferenceHeight / Math.Max(1, _viewHeight);
+        int skip = 0;
+        while (onScreen >= 2 && (width >> (skip + 1)) > 0 && (height >> (skip + 1)) > 0) { onScreen /= 2; skip++; }
+        return skip;
+    }
+
+    /// <summary>
+    /// The view is now this high: textures drawn larger than their loaded chains allow are loaded again
+    /// whole, and ones drawn much smaller drop their top levels. Cheap when nothing changes.
+    /// </summary>
+    public void Rescale(int viewHeight)
+    {
+        if (viewHeight == _viewHeight || viewHeight <= 0) return;
+        _viewHeight = viewHeight;
+        var again = new List<Texture>();
+        for (int i = _loaded.Count - 1; i >= 0; i--)
+        {
+            var (t, e) = _loaded[i];
+            if (!e.valid || Skippable(t, t.width, t.height) == e.skipped) continue;
+            Raylib.UnloadTexture(e.gpu);
+            t.nativeHandle = null;
+            _loaded.RemoveAt(i);
+            again.Add(t);
+        }
+        if (again.Count > 0) Preload(again);
     }
 
     /// <summary>The texture for untextured images: one white pixel.</summary>
@@ -65,14 +134,17 @@ internal sealed class TextureCache : IDisposable
     private uint Adopt(Texture texture, in Decoded d)
     {
         if (d.error != null) _log.Line(d.error);
+        var entry = new Entry(default, 0);
         if (d.chain is { } chain)
         {
+            // The sprites' regions are in the file's pixels, whatever level the GL copy starts at.
             texture.width = chain.width;
             texture.height = chain.height;
+            int skip = Skippable(texture, chain.width, chain.height);
+            entry = new Entry(MipmappedUpload.Upload(chain, skip), skip);
         }
-        var entry = new Entry(d.chain is { } c ? MipmappedUpload.Upload(c) : default);
         texture.nativeHandle = entry;
-        _loaded.Add(entry);
+        _loaded.Add((texture, entry));
         return entry.gpu.Id;
     }
 
@@ -121,7 +193,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _loaded) if (e.valid) Raylib.UnloadTexture(e.gpu);
+        foreach (var (_, e) in _loaded) if (e.valid) Raylib.UnloadTexture(e.gpu);
         _loaded.Clear();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         _white = default;

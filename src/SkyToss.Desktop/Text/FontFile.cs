@@ -177,6 +177,27 @@ internal sealed unsafe class FontFile : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// Drops the file's pages from this process's memory (they are read again from the file when next
+    /// needed), all but the first, which holds the face directory written over a collection header.
+    /// Called once the atlases are made: by then the rasteriser has read what the texts need.
+    /// </summary>
+    public void ReleaseResidentPages()
+    {
+        if (_base == null || !OperatingSystem.IsLinux()) return;
+        long page = Environment.SystemPageSize;
+        long from = page;
+        if (_length <= from) return;
+        try { madvise(_base + from, (nuint)(_length - from), MADV_DONTNEED); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    private const int MADV_DONTNEED = 4;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "madvise")]
+    private static extern int madvise(byte* addr, nuint length, int advice);
+
     private static string Tag(ReadOnlySpan<byte> d, int at) => System.Text.Encoding.ASCII.GetString(d.Slice(at, 4));
     private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at));
     private static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d.Slice(at));

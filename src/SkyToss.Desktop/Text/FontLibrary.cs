@@ -128,6 +128,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
             _faces[f].Load(_scratch);
             foreach (var cp in _scratch) if (_faces[f].TryGlyph(cp, out var ix)) _glyphs[cp] = new Glyph(_faces[f], ix);
         }
+        foreach (var file in _files) file.ReleaseResidentPages();
     }
 
     public bool TryGlyph(int cp, out Glyph glyph) => _glyphs.TryGetValue(cp, out glyph);
