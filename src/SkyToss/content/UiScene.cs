@@ -73,7 +73,7 @@ public static class UiScene
         return g;
     }
 
-    /// <summary>The captions drawn over the placeholder grade and hint sprites (the art issue draws the words into them).</summary>
+    /// <summary>The captions drawn over the placeholder grade and hint sprites, which carry no lettering of their own.</summary>
     internal static readonly (string art, string caption)[] GradeCaptions =
     {
         ("gradeFail", "MISS"), ("gradeGood", "GOOD"), ("gradeNice", "NICE"), ("gradePerfect", "PERFECT"),

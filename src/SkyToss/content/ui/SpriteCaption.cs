@@ -4,7 +4,7 @@ namespace SkyToss;
 
 /// <summary>
 /// Writes the word of a placeholder grade or hint sprite over its image, following the image's
-/// alpha, until the art issue draws the words into the sprites themselves.
+/// alpha: a scene built without the drawn art (as in tests) still shows which grade it is.
 /// </summary>
 internal sealed class SpriteCaption : Component
 {
