@@ -14,7 +14,16 @@ internal static class HeadlessRunner
             // The bot builds the game scene itself, so that it holds the scene's parts.
             var bare = session.Start(v.width, v.height, buildScene: false);
             if (session.assets == null) { Console.Error.WriteLine("SkyToss: the assets folder is missing"); return 1; }
-            return Simulation.Run(bare, session.assets, games, session.seed, Console.Out);
+            try
+            {
+                return Simulation.Run(bare, session.assets, games, session.seed, Console.Out);
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or InvalidDataException)
+            {
+                // The bot's scene is built from the assets too: a missing file is a start failure,
+                // named like the game's own (an output error is neither of these and stays fatal).
+                throw new StartFailure(ex.Message, ex);
+            }
         }
         var engine = session.Start(v.width, v.height);
         var host = new HeadlessHost(engine);

@@ -59,6 +59,19 @@ public sealed class MissingAssetTests : IDisposable
     }
 
     [Fact]
+    public void The_simulator_names_a_missing_asset_the_same_way()
+    {
+        var dll = CopyProgram();
+        var path = Path.Combine(Path.GetDirectoryName(dll)!, "assets", "sprites", "target", "piggy_fall.png");
+        File.Delete(path);
+        var r = DesktopProcess.Run(new[] { "--headless", "--simulate", "1", "--seed", "1", "--data-dir", Path.Combine(_dir, "data") }, dll: dll);
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("fatal: cannot start", r.stderr);
+        Assert.Contains(path, r.stderr);
+        Assert.DoesNotContain("   at ", r.stderr);
+    }
+
+    [Fact]
     public void The_untouched_copy_plays()
     {
         var r = RunHeadless(CopyProgram());
