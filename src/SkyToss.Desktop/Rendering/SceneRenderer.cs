@@ -130,12 +130,8 @@ internal sealed class SceneRenderer
             * Matrix3x2.CreateTranslation(view.x + view.width / 2f - eye.X * k, view.y + view.height / 2f + eye.Y * k);
 
         DrawWorld(engine);
-        if (engine.canvas is { } canvas && canvas.isActiveAndEnabled)
-        {
-            // A camera moved after the canvas's own late update would leave the UI a frame behind it.
-            canvas.Follow();
-            DrawUi(canvas.node, 1);
-        }
+        // The engine glued the canvas to the camera as the last step of the frame.
+        if (engine.canvas is { } canvas && canvas.isActiveAndEnabled) DrawUi(canvas.node, 1);
 
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();

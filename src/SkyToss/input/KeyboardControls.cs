@@ -12,7 +12,7 @@ public sealed class KeyboardControls : Component
 {
     public UiManager ui = null!;
     public GameManager game = null!;
-    private Node _menu = null!, _gaming = null!, _shop = null!;
+    private Node _menu = null!, _gaming = null!;
     private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!;
 
     protected internal override void Start()
@@ -20,11 +20,10 @@ public sealed class KeyboardControls : Component
         var objects = ui.sundries.objectTeam;
         _menu = objects.Get("Panel", "Menu")!;
         _gaming = objects.Get("Panel", "Gaming")!;
-        _shop = Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!;
         _start = Public_Ctrl.GetChild<Button>(_menu, "Start_Trigger")!;
         _relay = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "RelayToss_Button")!, "Button")!;
         _freeze = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "FreezeTime_Button")!, "Button")!;
-        _shopClose = Public_Ctrl.GetChild<Button>(_shop, "Close_Button")!;
+        _shopClose = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!, "Close_Button")!;
     }
 
     /// <summary>A button the player could press now: shown and taking clicks.</summary>
@@ -34,23 +33,24 @@ public sealed class KeyboardControls : Component
     {
         var input = engine!.input;
         bool popup = ui.popupGroup.Count > 0;
+        bool shopOpen = ui.tossTargetShopOpen;
         double now = engine.time.unscaledTime;
+        // A second Escape meant for a popup or the shop just closed (a double press, or a close button
+        // clicked in the same frame) must not quit the game: only a bare menu shown for a while quits.
+        bool quitAllowed = now - _lastCoveredTime >= QuitGrace;
+        if (popup || shopOpen || !_menu.activeInHierarchy) _lastCoveredTime = now;
         if (input.GetKeyDown(KeyCode.Escape))
         {
             if (popup) ui.ClosePopup();
-            else if (_menu.activeInHierarchy && ShopOpen()) _shopClose.Press();
-            // A second Escape meant for the popup or shop just closed (a double press, or a close
-            // button clicked in the same frame) must not quit the game.
-            else if (_menu.activeInHierarchy && now - _lastCoveredTime >= QuitGrace) engine.Quit();
-            _lastCoveredTime = popup || !_menu.activeInHierarchy || ShopOpen() ? now : _lastCoveredTime;
+            else if (_menu.activeInHierarchy && shopOpen) _shopClose.Press();
+            else if (_menu.activeInHierarchy && quitAllowed) engine.Quit();
             return;
         }
-        if (popup || !_menu.activeInHierarchy || ShopOpen()) _lastCoveredTime = now;
         if (popup) return;
         if (input.GetKeyDown(KeyCode.Space))
         {
             if (_gaming.activeInHierarchy) game.TouchDownEvent();
-            else if (_menu.activeInHierarchy && !ShopOpen() && Pressable(_start)) _start.Press();
+            else if (_menu.activeInHierarchy && !shopOpen && Pressable(_start)) _start.Press();
         }
         if (!_gaming.activeInHierarchy) return;
         if (input.GetKeyDown(KeyCode.R) && Pressable(_relay)) _relay.Press();
@@ -60,6 +60,4 @@ public sealed class KeyboardControls : Component
     /// <summary>How long the bare menu must have been shown before Escape quits.</summary>
     public const float QuitGrace = 0.5f;
     private double _lastCoveredTime = double.NegativeInfinity;
-
-    private bool ShopOpen() => _shop.GetComponent<Animator>() is { } a ? a.GetFloat("Blend") < 0.5f : _shop.activeInHierarchy;
 }

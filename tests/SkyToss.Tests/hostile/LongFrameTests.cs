@@ -80,7 +80,7 @@ public class LongFrameTests
                 Assert.Equal(1000 - GameScene.TargetSkins[1].price, f.user.money);
                 Assert.Equal(1, f.user.tossTargetIndex);
                 Hardship.CloseWhatIsOpen(f);
-                        f.host.step = Step;
+                f.host.step = Step;
                 f.StartGame();
                 UntilSettled(f);
                 break;
@@ -92,7 +92,7 @@ public class LongFrameTests
                 Assert.Equal(1, f.record.level);
                 f.Until(() => f.Reachable(f.Find("Menu", "Start_Trigger")), 20, "the menu after the show");
                 Assert.Equal(1, f.record.tossSourceIndex);
-                        f.StartGame();
+                f.StartGame();
                 UntilSettled(f);
                 break;
             case "the options popup":
@@ -109,7 +109,7 @@ public class LongFrameTests
                 f.StartGame();
                 UntilSettled(f);
                 f.ContinueToMenu();
-                        f.StartGame();
+                f.StartGame();
                 UntilSettled(f);
                 f.ContinueToMenu();
                 f.Until(() => f.Popup("Gain").activeInHierarchy, 5, "the offer");
