@@ -103,8 +103,8 @@ internal static class BenchRunner
         }
         var self = Environment.ProcessPath ?? "dotnet";
         cmd.Add(self);
-        // Under the shared host the program is the dll beside it; an app host is the program itself.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") cmd.Add(typeof(BenchRunner).Assembly.Location);
+        // Under the shared host the program is the dll it was given; an app host or a native build is the program itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") cmd.Add(Environment.GetCommandLineArgs()[0]);
         var dataDir = Path.Combine(Path.GetTempPath(), "skytoss-bench-" + Environment.ProcessId + "-" + w);
         cmd.AddRange(new[] { "--bench-window", "--window", $"{w}x{h}", "--seed", session.seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir });
 

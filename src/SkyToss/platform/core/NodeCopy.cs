@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SkyToss.Platform;
@@ -77,6 +78,8 @@ public static class NodeCopy
         return n;
     }
 
+    // Every class on the walk derives from Component, whose annotation keeps the fields of all its kinds.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component is annotated for its fields and its derived types inherit it")]
     private static FieldInfo[] FieldsOf(Type t) => _fieldsByType.GetOrAdd(t, static type =>
     {
         var list = new List<FieldInfo>();
@@ -97,6 +100,10 @@ public static class NodeCopy
         }
     }
 
+    // The lists are instances already, so their generic type exists in the build; the dependency keeps
+    // List<T>'s constructors reachable by reflection for each of them.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> constructors are kept by the dynamic dependency")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object CopyValue(object v, CopyMap map)
     {
         if (map._map.TryGetValue(v, out var mapped)) return mapped;
