@@ -78,16 +78,18 @@ public static class NodeCopy
         return n;
     }
 
-    // Every class on the walk derives from Component, whose annotation keeps the fields of all its kinds.
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component is annotated for its fields and its derived types inherit it")]
-    private static FieldInfo[] FieldsOf(Type t) => _fieldsByType.GetOrAdd(t, static type =>
+    // The type comes from GetType() on a Component, whose annotation keeps the fields of every kind of
+    // component; the classes above it on the walk are components too, so theirs are kept as well.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "every base class on the walk is a Component, annotated for its fields")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
+        if (_fieldsByType.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
         for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
-        return list.ToArray();
-    });
+        return _fieldsByType.GetOrAdd(type, list.ToArray());
+    }
 
     private static void RemapFields(Component c, CopyMap map)
     {
