@@ -323,7 +323,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         palyedGameCount += 1;
         if (palyedGameCount == 4 && user.stringIntGroup["EvaluateState"] < 1)
             ui.OpenPopup("Rate", true, null, null, true);
-        user.palyedGameCount += 1;
+        user.palyedGameCount = Saturating.Add(user.palyedGameCount, 1);
         isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
         jobs.StopIE("ReviveCountDown");
         ui.SwitchPanel("Settlement");
