@@ -25,7 +25,15 @@ internal static class Program
                 return 2;
             }
         }
-        using var session = new GameSession(options, script);
+        GameSession opened;
+        try { opened = new GameSession(options, script); }
+        catch (DataFolderInUse ex)
+        {
+            // Said before anything in the folder is read or written: the other copy's record stays whole.
+            Console.Error.WriteLine($"SkyToss: {ex.Message}");
+            return 1;
+        }
+        using var session = opened;
         if (options.bench) return BenchRunner.Run(session);
         if (options.benchWindow) return BenchWindow.Run(session);
         // --headless must not touch Raylib at all: not even its native library gets loaded.

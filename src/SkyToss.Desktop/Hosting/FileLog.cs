@@ -13,7 +13,9 @@ internal sealed class FileLog : ILog, IDisposable
         try
         {
             var path = Path.Combine(folder, "skytoss.log");
-            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            // A link in the log's place would lead the lines elsewhere: the link goes, its target stays untouched.
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            else if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -113,7 +113,7 @@ internal sealed class WindowHost
         // A script drives the pointer and keys alone, so a stray mouse cannot change a scripted run.
         var scripted = _session.script != null ? new ScriptedInput(_session.script) : null;
         var tour = o.shots != null ? new ShotTour(UiManager.instance, engine, _session.assets) : null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.quitRequested)
         {
             if (Raylib.IsWindowMinimized())
             {
