@@ -14,9 +14,11 @@ internal sealed class FileLog : ILog, IDisposable
         {
             var path = Path.Combine(folder, "skytoss.log");
             // A link in the log's place would lead the lines elsewhere: the link goes, its target stays untouched.
-            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            var link = new FileInfo(path).LinkTarget;
+            if (link != null) File.Delete(path);
             else if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            if (link != null) Line($"log: {path} was a link to {link}; not written through, a file of its own now");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
