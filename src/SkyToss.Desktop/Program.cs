@@ -20,10 +20,16 @@ internal static class Program
             try { script = InputScript.Load(options.script); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"SkyToss: --script {options.script}: {ex.Message}");
+                Console.Error.WriteLine($"SkyToss: --script {Excerpt.Of(options.script)}: {Excerpt.Of(ex.Message, 300)}");
                 Console.Error.WriteLine(LaunchOptions.Usage);
                 return 2;
             }
+        }
+        // A named folder that cannot hold the record is refused: a game whose progress is silently not kept.
+        if (options.dataDir != null && DataFolder.Refusal(options.dataDir) is { } refused)
+        {
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir)}: {refused}");
+            return 2;
         }
         using var session = new GameSession(options, script);
         if (options.bench) return BenchRunner.Run(session);

@@ -16,15 +16,33 @@ internal static partial class DisplayProbe
     /// <summary>How long a server that accepted the socket may take to answer the connection.</summary>
     private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
 
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise why not. The probe's connection is then held open in
+    /// <paramref name="hold"/> until the window has its own: when the last client of an X server leaves,
+    /// the server resets, and a window connecting during the reset is turned away (a fresh Xvfb has no
+    /// other client). Dispose it once the window is open.
+    /// </summary>
+    public static string? Problem(out IDisposable? hold)
     {
+        hold = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
         string shown = SkyToss.Platform.Excerpt.Of(display);
         if (!SocketAnswers(display)) return $"cannot open the display '{shown}'";
-        return ConnectionProblem() is { } why ? $"cannot open the display '{shown}': {why}" : null;
+        return ConnectionProblem(out hold) is { } why ? $"cannot open the display '{shown}': {why}" : null;
+    }
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            xcb_disconnect(_handle);
+            _handle = IntPtr.Zero;
+        }
     }
 
     /// <summary>False only when the display names a server whose socket does not answer.</summary>
@@ -65,21 +83,24 @@ internal static partial class DisplayProbe
     }
 
     /// <summary>
-    /// Opens and closes one connection (on a thread of its own: a server that accepts the socket and
-    /// never answers would hold the start for ever) and asks for GLX, which the GL window needs.
+    /// Opens one connection (on a thread of its own: a server that accepts the socket and never
+    /// answers would hold the start for ever) and asks for GLX, which the GL window needs.
     /// Through xcb, which reports a refusal as a code and leaves Xlib's thread set-up to the window
     /// system; it also prints the server's reason on stderr, which is muted meanwhile so that the
     /// player reads one line, ours.
     /// </summary>
-    private static string? ConnectionProblem()
+    private static string? ConnectionProblem(out IDisposable? hold)
     {
+        hold = null;
         string? problem = "the display did not answer";
-        var probe = new Thread(() => problem = TryConnect()) { IsBackground = true, Name = "display probe" };
+        IntPtr open = IntPtr.Zero;
+        var probe = new Thread(() => problem = TryConnect(out open)) { IsBackground = true, Name = "display probe" };
         using (StderrMuted())
         {
             probe.Start();
             if (!probe.Join(AnswerLimit)) return "the display did not answer";
         }
+        if (open != IntPtr.Zero) hold = new Connection(open);
         return problem;
     }
 
@@ -113,19 +134,29 @@ internal static partial class DisplayProbe
         return new Restore(-1, null);
     }
 
-    private static string? TryConnect()
+    /// <summary>Why the display cannot serve a GL window; null with the connection left open in <paramref name="open"/> when it can.</summary>
+    private static string? TryConnect(out IntPtr open)
     {
+        open = IntPtr.Zero;
         try
         {
             IntPtr connection = xcb_connect(IntPtr.Zero, IntPtr.Zero);
-            try
+            int error = xcb_connection_has_error(connection);
+            // A server resetting after its last client left (the previous run, under xvfb-run) turns
+            // newcomers away for a moment: a refusal is tried again before it is believed.
+            for (int retry = 0; retry < RefusalRetries && error == XcbConnectionError; retry++)
             {
-                int error = xcb_connection_has_error(connection);
-                if (error != 0)
-                    return error == XcbParseError ? "DISPLAY is not a display name" : "the X server refused the connection (is XAUTHORITY right?)";
-                return HasGlx(connection) ? null : "the X server has no GLX (OpenGL) support";
+                xcb_disconnect(connection);
+                Thread.Sleep(RefusalPause);
+                connection = xcb_connect(IntPtr.Zero, IntPtr.Zero);
+                error = xcb_connection_has_error(connection);
             }
-            finally { xcb_disconnect(connection); }
+            string? problem = error != 0
+                ? (error == XcbParseError ? "DISPLAY is not a display name" : "the X server refused the connection (is XAUTHORITY right?)")
+                : HasGlx(connection) ? null : "the X server has no GLX (OpenGL) support";
+            if (problem == null) open = connection;
+            else xcb_disconnect(connection);
+            return problem;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -146,7 +177,9 @@ internal static partial class DisplayProbe
         return present;
     }
 
-    private const int XcbParseError = 5;
+    private const int XcbConnectionError = 1, XcbParseError = 5;
+    private const int RefusalRetries = 4;
+    private static readonly TimeSpan RefusalPause = TimeSpan.FromMilliseconds(250);
     private const string Xcb = "libxcb.so.1";
 
     [LibraryImport(Xcb)]

@@ -61,7 +61,7 @@ internal sealed class GameSession : IDisposable
         {
             if (assetRoot != null)
             {
-                assets = new Assets(assetRoot, services.audio, log);
+                assets = new Assets(assetRoot, services.audio, log) { inflateImages = options.headless };
                 services.textResources = assets.textResources;
             }
             var e = new Engine(services);

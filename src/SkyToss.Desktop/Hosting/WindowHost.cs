@@ -26,7 +26,12 @@ internal sealed class WindowHost
         var log = _session.log;
         var phases = Stopwatch.StartNew();
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (DisplayProbe.Problem() is { } why)
+        if (o.shots != null && UnwritableFolder(o.shots) is { } shotsWhy)
+        {
+            log.Line($"shots: cannot write into {Excerpt.Of(o.shots)}: {shotsWhy}");
+            return 1;
+        }
+        if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
@@ -36,6 +41,7 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartupMemory.KeepLargeBlocksMapped();
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady())
         {
             log.Line("window: cannot open a window (no display?); --headless runs without one");
@@ -43,7 +49,8 @@ internal sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
-        SetIcon();
+        try { SetIcon(); }
+        catch (StartFailure) { Raylib.CloseWindow(); throw; }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -151,7 +158,8 @@ internal sealed class WindowHost
             renderer.Draw(engine, Shaken(view));
             // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
             engine.EndOfFrame();
-            if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
+            // One shot that cannot be written fails the tour: the folder would not hold the rest either.
+            if (tour?.ShotDue() is { } shot && !SaveScreenshot(Path.Combine(o.shots!, shot + ".png"))) { _shotFailed = true; lastFrame = true; }
             if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
             if (lastFrame && o.screenshot != null) { _shotFailed = !SaveScreenshot(o.screenshot); _shotTaken = true; }
@@ -194,6 +202,11 @@ internal sealed class WindowHost
         var path = Path.Combine(_session.assetRoot, "icon.png");
         if (!File.Exists(path)) return;
         var icon = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (icon.Data == null)
+                throw new StartFailure($"'{path}' cannot be decoded as an image (the window icon)", new InvalidDataException(path));
+        }
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -246,6 +259,24 @@ internal sealed class WindowHost
         if (rest > 0.0005) Raylib.WaitTime(rest);
     }
 
+    /// <summary>Why no file can be written into the folder (made when missing); null when one can.</summary>
+    private static string? UnwritableFolder(string folder)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full)) return "it is a file";
+            Directory.CreateDirectory(full);
+            var probe = Path.Combine(full, $".skytoss-write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Excerpt.Of(ex.Message, 200);
+        }
+    }
+
     private string AutoScreenshotPath()
     {
         var dir = _session.dataDir ?? Environment.CurrentDirectory;
@@ -294,12 +325,12 @@ internal sealed class WindowHost
 
     internal static FontLibrary LoadFonts(int viewHeight, ILog log)
     {
-        var found = FontLocator.Find("en", "th", "zh-cn");
+        var found = FontLocator.Find(log, "en", "th", "zh-cn");
         var files = new List<FontFile>();
         var seen = new HashSet<(string, int)>();
-        foreach (var task in found)
+        foreach (var face in found)
         {
-            if (task.Result is not { } hit || !seen.Add(hit)) continue;
+            if (face is not { } hit || !seen.Add(hit)) continue;
             var file = FontFile.Load(hit.path, hit.index, out var why);
             if (file != null) files.Add(file);
             else log.Line($"fonts: cannot use {hit.path}: {why}");
