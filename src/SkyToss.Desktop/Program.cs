@@ -20,7 +20,7 @@ internal static class Program
             try { script = InputScript.Load(options.script); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"SkyToss: --script {Excerpt.Of(options.script)}: {Excerpt.Of(ex.Message, 300)}");
+                Console.Error.WriteLine($"SkyToss: --script {Excerpt.Of(options.script, 200)}: {Excerpt.Of(ex.Message, 300)}");
                 Console.Error.WriteLine(LaunchOptions.Usage);
                 return 2;
             }
@@ -28,7 +28,7 @@ internal static class Program
         // A named folder that cannot hold the record is refused: a game whose progress is silently not kept.
         if (options.dataDir != null && DataFolder.Refusal(options.dataDir) is { } refused)
         {
-            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir)}: {refused}");
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)}: {refused}");
             return 2;
         }
         using var session = new GameSession(options, script);

@@ -28,7 +28,7 @@ internal sealed class WindowHost
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (o.shots != null && UnwritableFolder(o.shots) is { } shotsWhy)
         {
-            log.Line($"shots: cannot write into {Excerpt.Of(o.shots)}: {shotsWhy}");
+            log.Line($"shots: cannot write into {Excerpt.Of(o.shots, 200)}: {shotsWhy}");
             return 1;
         }
         if (DisplayProbe.Problem(out var displayHold) is { } why)

@@ -4,7 +4,7 @@ namespace SkyToss.Desktop.Text;
 
 /// <summary>
 /// Finds the system's sans-serif face for each language: through fontconfig's library on Linux, in the
-/// system's font folders elsewhere, and in the folders too where fontconfig is missing, slow or has none.
+/// system's font folders elsewhere, and in the folders too where fontconfig is missing or too slow.
 /// </summary>
 internal static class FontLocator
 {
@@ -14,22 +14,23 @@ internal static class FontLocator
     /// </summary>
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
 
-    /// <summary>One face per language ("en", "th", "zh-cn"), null where none was found.</summary>
+    /// <summary>
+    /// One face per language ("en", "th", "zh-cn"), null where none was found. Where fontconfig answers,
+    /// its answer stands, "none" included (its configuration may leave fonts out on purpose); the
+    /// folders are searched only where it cannot be asked.
+    /// </summary>
     public static (string path, int index)?[] Find(ILog log, params string[] languages)
     {
         var system = HostSystems.Current;
-        (string, int)?[]? found = system == HostSystem.Linux ? AskFontconfig(languages, log) : null;
-        found ??= new (string, int)?[languages.Length];
-        var missing = new List<int>();
-        for (int i = 0; i < found.Length; i++)
-            if (found[i] is not { } hit || !File.Exists(hit.Item1)) { found[i] = null; missing.Add(i); }
-        if (missing.Count == 0) return found;
-
+        if (system == HostSystem.Linux && AskFontconfig(languages, log) is { } answer)
+        {
+            for (int i = 0; i < answer.Length; i++)
+                if (answer[i] is { } hit && !File.Exists(hit.Item1)) answer[i] = null;
+            return answer;
+        }
         var wanted = new List<IReadOnlyList<FontFolderSearch.Candidate>>();
-        foreach (int i in missing) wanted.Add(FontFolderSearch.Candidates(system, languages[i]));
-        var fromFolders = FontFolderSearch.Find(SystemFolders.Current.FontFolders(), wanted);
-        for (int k = 0; k < missing.Count; k++) found[missing[k]] = fromFolders[k];
-        return found;
+        foreach (var language in languages) wanted.Add(FontFolderSearch.Candidates(system, language));
+        return FontFolderSearch.Find(SystemFolders.Current.FontFolders(), wanted);
     }
 
     private static (string, int)?[]? AskFontconfig(string[] languages, ILog log)
