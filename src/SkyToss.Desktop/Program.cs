@@ -31,6 +31,12 @@ internal static class Program
             Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)}: {refused}");
             return 2;
         }
+        // A tour whose pictures cannot be kept is a failed run; said before any window opens.
+        if (options.shots != null && WritableFolder.Problem(options.shots) is { } unwritable)
+        {
+            Console.Error.WriteLine($"SkyToss: --shots {Excerpt.Of(options.shots, 200)}: cannot write into it ({unwritable})");
+            return 1;
+        }
         using var session = new GameSession(options, script);
         if (options.bench) return BenchRunner.Run(session);
         if (options.benchWindow) return BenchWindow.Run(session);

@@ -26,11 +26,6 @@ internal sealed class WindowHost
         var log = _session.log;
         var phases = Stopwatch.StartNew();
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (o.shots != null && UnwritableFolder(o.shots) is { } shotsWhy)
-        {
-            log.Line($"shots: cannot write into {Excerpt.Of(o.shots, 200)}: {shotsWhy}");
-            return 1;
-        }
         if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
@@ -257,24 +252,6 @@ internal sealed class WindowHost
         }
         double rest = 1.0 / fps - spent;
         if (rest > 0.0005) Raylib.WaitTime(rest);
-    }
-
-    /// <summary>Why no file can be written into the folder (made when missing); null when one can.</summary>
-    private static string? UnwritableFolder(string folder)
-    {
-        try
-        {
-            var full = Path.GetFullPath(folder);
-            if (File.Exists(full)) return "it is a file";
-            Directory.CreateDirectory(full);
-            var probe = Path.Combine(full, $".skytoss-write-test-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Excerpt.Of(ex.Message, 200);
-        }
     }
 
     private string AutoScreenshotPath()
