@@ -91,7 +91,8 @@ internal static class BenchRunner
     private static bool RunWindow(GameSession session, int w, int h)
     {
         var cmd = new List<string>();
-        bool ownDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // Only X11 has a DISPLAY to lack; a Windows or macOS desktop is simply there.
+        bool ownDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (ownDisplay)
         {
             if (OnPath("xvfb-run") is not { } xvfbRun)
