@@ -32,8 +32,8 @@ internal static class Program
             return 2;
         }
         // One that is there but read-only still plays; the player hears at once that nothing is kept.
-        if (options.dataDir != null && WritableFolder.Problem(options.dataDir) is { } readOnly)
-            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)} cannot be written ({readOnly}); the game plays but its progress will not be saved");
+        if (options.dataDir != null && WritableFolder.SaysReadOnly(options.dataDir))
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)} cannot be written; the game plays but its progress will not be saved");
         // A tour whose pictures cannot be kept is a failed run; said before any window opens.
         if (options.shots != null && WritableFolder.Problem(options.shots) is { } unwritable)
         {

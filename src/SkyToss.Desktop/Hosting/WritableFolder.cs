@@ -1,11 +1,12 @@
+using System.Runtime.InteropServices;
 using SkyToss.Platform;
 
 namespace SkyToss.Desktop.Hosting;
 
-/// <summary>Whether files can be written into a folder (made when missing), found by writing one.</summary>
-internal static class WritableFolder
+/// <summary>Whether files can be written into a folder.</summary>
+internal static partial class WritableFolder
 {
-    /// <summary>Why no file can be written into the folder; null when one can.</summary>
+    /// <summary>Why no file can be written into the folder (made when missing), found by writing one; null when one can.</summary>
     public static string? Problem(string folder)
     {
         try
@@ -22,4 +23,30 @@ internal static class WritableFolder
             return Excerpt.Of(ex.Message, 200);
         }
     }
+
+    /// <summary>
+    /// True when the system says the existing folder cannot be written (read-only file system, no
+    /// permission), asked without writing anything: another running copy may hold the folder, and a
+    /// copy that finds it held must leave it untouched. Only Unix answers; elsewhere false.
+    /// </summary>
+    public static bool SaysReadOnly(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        IntPtr path = IntPtr.Zero;
+        try
+        {
+            path = Marshal.StringToCoTaskMemUTF8(Path.GetFullPath(folder));
+            return access(path, W_OK) != 0 && Marshal.GetLastPInvokeError() is EROFS or EACCES;
+        }
+        catch (Exception ex) when (ex is ArgumentException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        finally { Marshal.FreeCoTaskMem(path); }
+    }
+
+    private const int W_OK = 2, EACCES = 13, EROFS = 30;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int access(IntPtr path, int mode);
 }
