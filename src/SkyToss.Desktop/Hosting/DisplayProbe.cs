@@ -49,7 +49,7 @@ internal static partial class DisplayProbe
     private static bool SocketAnswers(string display)
     {
         int colon = display.LastIndexOf(':');
-        if (colon < 0) return true; // a form this does not know: the Xlib connection judges it
+        if (colon < 0) return true; // a form this does not know: the connection below judges it
         string host = display[..colon];
         var rest = display.AsSpan(colon + 1);
         int dot = rest.IndexOf('.');
