@@ -193,6 +193,8 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchStart_TriggerActive(false);
         ui.SwitchCurrentArrow_Image(true);
         ui.SwitchHint_Image(false, null);
+        // The last game's grade badge (a fail, most often) is no news in the new one.
+        ui.SwitchForceProgressHint(false);
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
 
@@ -255,8 +257,10 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
+            KeepArrowOnScreen(gameBestArrow_Image);
             SetArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
+            KeepArrowOnScreen(globalBestArrow_Image);
             SetArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
         }
 
