@@ -61,6 +61,11 @@ internal sealed class GamingPanel(UiKit kit)
         if (!kit.hasFiles) SpriteCaption.Add(grade, 40);
         hintCase.SetActive(false);
 
+        // The answer to a tap that came too early, beside the bar's top: the mark the tap must wait for.
+        var early = Rect(forceCase, "TooEarly_Text", Bottom, new Vector2(40, 0), new Vector2(420, 72), new Vector2(0, 0.5f));
+        early.Txt("Too early!", 50, new Color(1f, 0.62f, 0.56f, 1), TextAnchor.MiddleLeft).Localize("TooEarly");
+        early.SetActive(false);
+
         // The hint word pops in the middle of the play area, to the right of the meter.
         var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(444, 120), new Vector2(1, 1));
         // The kit's words are 720 x 192; the rect keeps that shape so the lettering is not squashed.
