@@ -195,6 +195,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchHint_Image(false, null);
         // The last game's grade badge (a fail, most often) is no news in the new one.
         ui.SwitchForceProgressHint(false);
+        ClearLevelUpShow();
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
 

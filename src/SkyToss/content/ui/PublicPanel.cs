@@ -56,13 +56,13 @@ internal sealed class PublicPanel(UiKit kit)
     /// <summary>
     /// The tutorial's line and where it goes: in the sky above the resting target (the tap step, when
     /// the arrows are at the target or the top edge), above the item buttons (the item steps, right of
-    /// the seal's corner) and, at the menu, above the level-up button.
+    /// the seal's corner) and, at the menu, in the open sky where the start hint stands (it is off then).
     /// </summary>
     private static void TeachLine(Node parent)
     {
         Band(parent, "TeachSky_Place", 1270, 230, 150, 40);
         Band(parent, "TeachLow_Place", 480, 200, 250, 30);
-        Band(parent, "TeachMenu_Place", 480, 200, 60, 60);
+        Band(parent, "TeachMenu_Place", 1120, 200, 60, 60);
         var line = Band(parent, "Teach_Text", 1270, 230, 150, 40);
         var text = line.Txt("Tap while it falls: the lower the better!", 54, Color.white);
         text.wrap = true;
