@@ -185,6 +185,7 @@ internal sealed class WindowHost
     }
 
     private bool _screenshotRequested;
+    private int _autoShots;
     private int _displayRate;
     private long _allocatedAtSteadyStart;
     private bool _shotTaken, _shotFailed;
@@ -231,7 +232,8 @@ internal sealed class WindowHost
     private void HandleHostKeys(Engine engine)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        // A scripted F12 takes its picture too, so that a script can film a whole game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12) || engine.input.GetKeyDown(KeyCode.F12)) _screenshotRequested = true;
         engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 
@@ -257,7 +259,8 @@ internal sealed class WindowHost
     private string AutoScreenshotPath()
     {
         var dir = _session.dataDir ?? Environment.CurrentDirectory;
-        return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        // Numbered within the run: several pictures in one second must not overwrite each other.
+        return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}-{++_autoShots:D4}.png");
     }
 
     /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension); false when it could not be written.</summary>
