@@ -20,10 +20,25 @@ internal static class Program
             try { script = InputScript.Load(options.script); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"SkyToss: --script {options.script}: {ex.Message}");
+                Console.Error.WriteLine($"SkyToss: --script {Excerpt.Of(options.script, 200)}: {Excerpt.Of(ex.Message, 300)}");
                 Console.Error.WriteLine(LaunchOptions.Usage);
                 return 2;
             }
+        }
+        // A named folder that cannot hold the record is refused: a game whose progress is silently not kept.
+        if (options.dataDir != null && DataFolder.Refusal(options.dataDir) is { } refused)
+        {
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)}: {refused}");
+            return 2;
+        }
+        // One that is there but read-only still plays; the player hears at once that nothing is kept.
+        if (options.dataDir != null && WritableFolder.SaysReadOnly(options.dataDir))
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)} cannot be written; the game plays but its progress will not be saved");
+        // A tour whose pictures cannot be kept is a failed run; said before any window opens.
+        if (options.shots != null && WritableFolder.Problem(options.shots) is { } unwritable)
+        {
+            Console.Error.WriteLine($"SkyToss: --shots {Excerpt.Of(options.shots, 200)}: cannot write into it ({unwritable})");
+            return 1;
         }
         GameSession opened;
         try { opened = new GameSession(options, script); }

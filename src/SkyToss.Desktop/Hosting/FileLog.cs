@@ -26,8 +26,12 @@ internal sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Longer lines are cut: a runaway text (a huge table row, a long token) must not fill the disk line by line.</summary>
+    public const int MaxLineLength = 8192;
+
     public void Line(string text)
     {
+        text = Excerpt.Of(text, MaxLineLength);
         Console.Error.WriteLine(text);
         if (_file == null) return;
         try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + text); }

@@ -50,8 +50,19 @@ internal sealed class GameSession : IDisposable
         services.store = OpenStore();
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
-        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, Environment.GetEnvironmentVariable);
+        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
         if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
+    }
+
+    /// <summary>
+    /// The locale variables; on Windows and macOS, where a program started from the desktop has none,
+    /// LANG answers with the user's language as the system gives it.
+    /// </summary>
+    private static string? LocaleEnvironment(string name)
+    {
+        var value = Environment.GetEnvironmentVariable(name);
+        if (value != null || name != "LANG" || HostSystems.Current == HostSystem.Linux) return value;
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     private IKeyValueStore OpenStore()
@@ -76,7 +87,7 @@ internal sealed class GameSession : IDisposable
         {
             if (assetRoot != null)
             {
-                assets = new Assets(assetRoot, services.audio, log);
+                assets = new Assets(assetRoot, services.audio, log) { inflateImages = options.headless };
                 services.textResources = assets.textResources;
             }
             var e = new Engine(services);
