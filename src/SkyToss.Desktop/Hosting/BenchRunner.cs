@@ -113,15 +113,16 @@ internal static class BenchRunner
     private static bool RunWindow(GameSession session, int w, int h)
     {
         var cmd = new List<string>();
-        bool ownDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // Only X11 has a DISPLAY to lack; a Windows or macOS desktop is simply there.
+        bool ownDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (ownDisplay)
         {
-            if (!OnPath("xvfb-run"))
+            if (OnPath("xvfb-run") is not { } xvfbRun)
             {
                 Console.Error.WriteLine("SkyToss: bench: no display and no xvfb-run; the window figures are not measured");
                 return false;
             }
-            cmd.AddRange(new[] { "xvfb-run", "-a", "-s", $"-screen 0 {Math.Max(w, 1280)}x{Math.Max(h, 1024) + 64}x24" });
+            cmd.AddRange(new[] { xvfbRun, "-a", "-s", $"-screen 0 {Math.Max(w, 1280)}x{Math.Max(h, 1024) + 64}x24" });
         }
         var self = Environment.ProcessPath ?? "dotnet";
         cmd.Add(self);
@@ -156,10 +157,14 @@ internal static class BenchRunner
         catch (UnauthorizedAccessException) { }
     }
 
-    private static bool OnPath(string program)
+    /// <summary>
+    /// The program's full path from PATH's absolute folders, null when none has it. Started by that
+    /// path: by its bare name, .NET would take one in the current folder first.
+    /// </summary>
+    private static string? OnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return true;
-        return false;
+            if (Path.IsPathFullyQualified(dir) && File.Exists(Path.Combine(dir, program))) return Path.Combine(dir, program);
+        return null;
     }
 }

@@ -97,7 +97,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.ShowSeal(0, null, null);
         InitShopList();
         isAdsUpLevel = false;
-        disteachEvent = () => objects.Get("Hint", "Click_Hand")!.SetActive(false);
+        disteachEvent = HideHand;
         SetTargetSkin(user.tossTargetIndex);
         SetSourceSkin(rec.level);
     }
@@ -171,7 +171,7 @@ public partial class TossUp_Mode_0 : Mode_Base
             {
                 var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
                            ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
-                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position));
+                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position), "TeachLevelUp", "TeachMenu_Place");
             }
             else ui.ReleaseStart_Trigger();
         });
@@ -190,6 +190,9 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchStart_TriggerActive(false);
         ui.SwitchCurrentArrow_Image(true);
         ui.SwitchHint_Image(false, null);
+        // The last game's grade badge (a fail, most often) is no news in the new one.
+        ui.SwitchForceProgressHint(false);
+        ClearLevelUpShow();
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
 
@@ -252,8 +255,10 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
+            KeepArrowOnScreen(gameBestArrow_Image);
             ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
+            KeepArrowOnScreen(globalBestArrow_Image);
             ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
         }
 
@@ -327,7 +332,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         palyedGameCount += 1;
         if (palyedGameCount == 4 && user.stringIntGroup["EvaluateState"] < 1)
             ui.OpenPopup("Rate", true, null, null, true);
-        user.palyedGameCount += 1;
+        user.palyedGameCount = Saturating.Add(user.palyedGameCount, 1);
         isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
         jobs.StopIE("ReviveCountDown");
         ui.SwitchPanel("Settlement");
@@ -412,14 +417,26 @@ public partial class TossUp_Mode_0 : Mode_Base
     /// <summary>Where the shown hand points, worked out afresh when the window is resized (its button moves).</summary>
     private Func<Vector3>? _handTarget;
 
-    /// <summary>Shows the tutorial hand at a screen point, mirrored so that it points left.</summary>
-    private void PlaceHand(Func<Vector3> screenPoint)
+    /// <summary>
+    /// Shows the tutorial hand at a screen point, mirrored so that it points left; a tutorial step also
+    /// says in words what to do and why, at a placement of the shared layer that covers nothing of the step.
+    /// </summary>
+    private void PlaceHand(Func<Vector3> screenPoint, string? line = null, string? place = null)
     {
         _handTarget = screenPoint;
         var hand = objects.Get("Hint", "Click_Hand")!;
         hand.localScale = new Vector3(-1, 1, 1);
         MoveHand(hand, screenPoint());
         hand.SetActive(true);
+        if (line != null && place != null) ui.ShowTeachLine(line, place);
+        else ui.HideTeachLine();
+    }
+
+    /// <summary>Hides the tutorial hand and its line.</summary>
+    private void HideHand()
+    {
+        objects.Get("Hint", "Click_Hand")!.SetActive(false);
+        ui.HideTeachLine();
     }
 
     private static void MoveHand(Node hand, Vector3 screenPoint)

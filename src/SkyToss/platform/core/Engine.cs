@@ -38,10 +38,13 @@ public sealed class Engine
     public Canvas? canvas;
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame (drawn, and saved when a screenshot is due).</summary>
-    public bool quitRequested { get; private set; }
+    public bool quitRequested => _quitRequested;
 
-    /// <summary>Asks the host to end the run after this frame (the player quit from the menu).</summary>
-    public void Quit() => quitRequested = true;
+    // Volatile: a signal handler asks for the end from a thread of its own.
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks the host to end the run after this frame (the player quit from the menu, or a signal).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The immediate-mode controls of tools, drawn over everything.</summary>
     public readonly ImmediateGui gui = new();
