@@ -12,13 +12,15 @@ public sealed class NumberTexts
     public delegate int Writer(double value, Span<char> into);
 
     public const int BlockSize = 2048;
-    /// <summary>Blocks kept at most: past them the block filled first makes way, so a long session's memory stays flat.</summary>
-    public const int MaxBlocks = 8;
+    /// <summary>
+    /// Blocks kept at most (the first ones needed, the common values): past them a value is formatted
+    /// each time, with garbage, rather than refilling blocks in turn, and a long session's memory stays flat.
+    /// </summary>
+    public const int MaxBlocks = 24;
 
     private readonly Writer _write;
     private readonly double _step;
     private readonly Dictionary<long, string[]> _blocks = new();
-    private readonly Queue<long> _filled = new();
 
     /// <param name="write">How a value is written.</param>
     /// <param name="step">The smallest change the text shows (0.01 for two decimals, 1 for whole numbers).</param>
@@ -42,22 +44,22 @@ public sealed class NumberTexts
         for (int i = 0; i < 3; i++)
         {
             var ready = Ready(i == 0 ? key : i == 1 ? key - 1 : key + 1);
+            if (ready == null) break;
             if (exact.SequenceEqual(ready)) return ready;
         }
         return exact.ToString();
     }
 
-    /// <summary>The ready text of a step count, filling its block the first time.</summary>
-    private string Ready(long key)
+    /// <summary>The ready text of a step count, filling its block the first time; null past the blocks kept.</summary>
+    private string? Ready(long key)
     {
         long block = Math.DivRem(key, BlockSize, out long slot);
         if (slot < 0) { block--; slot += BlockSize; }
         if (!_blocks.TryGetValue(block, out var texts))
         {
-            if (_blocks.Count >= MaxBlocks) _blocks.Remove(_filled.Dequeue());
+            if (_blocks.Count >= MaxBlocks) return null;
             texts = Fill(block);
             _blocks[block] = texts;
-            _filled.Enqueue(block);
         }
         return texts[slot];
     }

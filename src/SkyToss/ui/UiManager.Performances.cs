@@ -137,7 +137,7 @@ public sealed partial class UiManager
         int shown = int.MinValue;
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
-            text.text = "+" + GeneralNumber(value);
+            text.text = WholeBelowG7(value) ? _gainTexts.Get(value) : "+" + GeneralNumber(value);
             FitWidth(gainCase, text, 80);
             action?.Invoke();
         }
@@ -179,7 +179,7 @@ public sealed partial class UiManager
         var text = Child<Text>(moneyCase.node, "Value_Text");
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
-            text.text = GeneralNumber(value);
+            text.text = WholeBelowG7(value) ? _countTexts.Get(value) : GeneralNumber(value);
             FitWidth(moneyCase, text, 112);
             action?.Invoke();
         }
@@ -274,6 +274,9 @@ public sealed partial class UiManager
 
     /// <summary>A whole amount as the counters print it: up to 7 significant digits, no separators.</summary>
     private static string GeneralNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    /// <summary>A whole amount that "G7" writes with all its digits, as the count-up's texts do.</summary>
+    private static bool WholeBelowG7(float value) => value == MathF.Floor(value) && Math.Abs(value) < 1e7f;
 
     /// <summary>The integer a counter shows; a counter that holds no integer counts from 0.</summary>
     private static int ParseShown(Text text) =>
