@@ -67,6 +67,7 @@ public static class GameScene
         var adsNode = engine.CreateNode("Ads");
         var network = adsNode.AddComponent<NetworkInterface_Manager>();
         var ads = adsNode.AddComponent<TesselAdsInstance>();
+        var native = adsNode.AddComponent<TesselNativeInstance>();
 
         r.world = WorldScene.Build(engine, assets);
 
@@ -132,7 +133,7 @@ public static class GameScene
         if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
 
         // The managers that others call at creation come first.
-        engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, game, mode });
+        engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, native, game, mode });
         return r;
     }
 

@@ -134,7 +134,7 @@ public sealed partial class UiManager
     {
         var gainCase = Child<RectTransform>(Panel("Settlement"), "GainMoney_Case");
         var text = Child<Text>(gainCase.node, "Value_Text");
-        int shown = int.MinValue;
+        var shown = new CountTextCache("+");
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
             text.text = "+" + GeneralNumber(value);
@@ -148,16 +148,12 @@ public sealed partial class UiManager
             var action = args[2] as Public_Ctrl.VoidEvent;
             if (time > 0)
             {
-                shown = int.MinValue;
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetGainMoneyText", r =>
                 {
-                    int n = (int)Public_Ctrl.Lerp(0, value, Progress(r, time));
-                    if (n != shown)
-                    {
-                        shown = n;
-                        text.text = "+" + n.ToString(CultureInfo.InvariantCulture);
-                        FitWidth(gainCase, text, 80);
-                    }
+                    // Every step writes, so a text written meanwhile by an immediate call is overwritten
+                    // by the running count; only the formatting is cached.
+                    text.text = shown.For((int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
+                    FitWidth(gainCase, text, 80);
                     return true;
                 }, () => Finish(value, action));
             }
@@ -177,6 +173,7 @@ public sealed partial class UiManager
     {
         var moneyCase = Child<RectTransform>(Panel("Public"), "Money_Case");
         var text = Child<Text>(moneyCase.node, "Value_Text");
+        var shown = new CountTextCache("");
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
             text.text = GeneralNumber(value);
@@ -191,16 +188,10 @@ public sealed partial class UiManager
             if (time > 0)
             {
                 float init = ParseShown(text);
-                int shown = int.MinValue;
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetMoney", r =>
                 {
-                    int n = (int)Lerp(init, value, Progress(r, time));
-                    if (n != shown)
-                    {
-                        shown = n;
-                        text.text = n.ToString(CultureInfo.InvariantCulture);
-                        FitWidth(moneyCase, text, 112);
-                    }
+                    text.text = shown.For((int)Lerp(init, value, Progress(r, time)));
+                    FitWidth(moneyCase, text, 112);
                     return true;
                 }, () => Finish(value, action));
             }
@@ -278,6 +269,26 @@ public sealed partial class UiManager
     /// <summary>The integer a counter shows; a counter that holds no integer counts from 0.</summary>
     private static int ParseShown(Text text) =>
         int.TryParse(text.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    /// <summary>A count's text for a whole number, formatted again only when the number changes.</summary>
+    private sealed class CountTextCache
+    {
+        private readonly string _prefix;
+        private int _number = int.MinValue;
+        private string _text = "";
+
+        public CountTextCache(string prefix) { _prefix = prefix; }
+
+        public string For(int number)
+        {
+            if (number != _number || _text.Length == 0)
+            {
+                _number = number;
+                _text = _prefix + number.ToString(CultureInfo.InvariantCulture);
+            }
+            return _text;
+        }
+    }
 
     /// <summary>
     /// Writes a height in metres as "&lt;size=64&gt;I&lt;/size&gt;.FFM" (two decimals, the integer part large),

@@ -115,6 +115,26 @@ public class PerformanceTests
     }
 
     [Fact]
+    public void A_running_count_writes_at_every_step_over_an_immediate_write()
+    {
+        f.ui.SetGainMoneyText(1, 0.8f, null);
+        f.Frames(2);
+        f.ui.SetGainMoneyText(5, 0, null);
+        Assert.Equal("+5", GainText.text);
+        f.Frames(1);
+        Assert.Equal("+0", GainText.text);
+
+        f.ui.SetMoneyTextPerformance(100, 0, null);
+        f.ui.SetMoneyTextPerformance(100, 0.8f, null);
+        f.Frames(2);
+        f.ui.SetMoneyTextPerformance(7, 0, null);
+        Assert.Equal("7", MoneyText.text);
+        f.Frames(1);
+        Assert.Equal("100", MoneyText.text);
+        Assert.Equal(Public_Ctrl.GetTextWidth(MoneyText) + 112, f.Find<RectTransform>("Public", "Money_Case").size.X);
+    }
+
+    [Fact]
     public void A_replaced_count_never_runs_its_end()
     {
         int first = 0;
