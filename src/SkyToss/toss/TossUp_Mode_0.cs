@@ -348,9 +348,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         var rec = record;
         var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
         if (autoToss) operationScore = 9;
-        int g = operationScore == 0
-            ? (int)(row.minValue / 3f)
-            : (int)(row.minValue + (operationScore - 1) * 0.125f * (row.maxValue - row.minValue));
+        int g = SettlementMoney(row, operationScore);
         lastSettledWin = isSwitch;
         lastSettledScore = operationScore;
         lastSettledMoney = g;
