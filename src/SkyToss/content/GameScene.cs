@@ -68,6 +68,9 @@ public static class GameScene
         var network = adsNode.AddComponent<NetworkInterface_Manager>();
         var ads = adsNode.AddComponent<TesselAdsInstance>();
         var native = adsNode.AddComponent<TesselNativeInstance>();
+        // The free items come after every third game: five at a time every second game outpaced the
+        // one use of each item a game allows, and a regular player ended up holding scores of them.
+        ads.adData.roundShowAdsItem = 3;
 
         r.world = WorldScene.Build(engine, assets);
 

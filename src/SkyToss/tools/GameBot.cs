@@ -197,7 +197,7 @@ public sealed class GameBot
         var mask = Public_Ctrl.GetChild(_public, "Mask_Image");
         bool showRunning = mask != null && mask.activeInHierarchy;
         bool tutorialWaits = !Usable(start) && Public_Ctrl.GetChild(_public, "Click_Hand") is { activeInHierarchy: true };
-        if (!saving && money >= row.lossValue && !showRunning && (Usable(start) || tutorialWaits) && Click(levelUp))
+        if ((!saving || tutorialWaits) && money >= row.lossValue && !showRunning && (Usable(start) || tutorialWaits) && Click(levelUp))
         {
             _cooldown = 30;
             return;

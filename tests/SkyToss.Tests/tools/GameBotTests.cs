@@ -60,7 +60,8 @@ public class GameBotTests
             f.Until(() => f.Panel("Menu").activeInHierarchy, 600, "the menu");
         }
         Assert.True(taps.Count >= 12, $"{taps.Count} taps");
+        // High taps in the Perfect band only; low anywhere in the zone, so its grades spread.
         if (skill == BotSkill.High) Assert.All(taps, g => Assert.Equal(3f, g));
-        else Assert.Contains(1f, taps);
+        else Assert.True(taps.Distinct().Count() >= 2 && taps.Count(g => g < 3) > taps.Count / 2, string.Join(",", taps));
     }
 }
