@@ -58,7 +58,6 @@ public sealed class GameBot
 
     /// <summary>Whether the game that is being settled was revived.</summary>
     public bool revivedThisGame { get; private set; }
-    public int skinsBought { get; private set; }
 
     public GameBot(GameScene.Refs game, HeadlessHost host, int seed, BotSkill skill = BotSkill.Mid)
     {
@@ -239,7 +238,7 @@ public sealed class GameBot
         var list = Public_Ctrl.GetChild<Scroll_Ctrl>(Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!, "Content")!;
         list.ToFlip(skin);
         var cell = list.GetItem(skin);
-        if (cell != null && Click(cell)) skinsBought++;
+        if (cell != null) Click(cell);
     }
 
     private void PlayFall()
