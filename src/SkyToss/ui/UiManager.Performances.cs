@@ -134,7 +134,6 @@ public sealed partial class UiManager
     {
         var gainCase = Child<RectTransform>(Panel("Settlement"), "GainMoney_Case");
         var text = Child<Text>(gainCase.node, "Value_Text");
-        var shown = new CountTextCache("+");
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
             text.text = "+" + GeneralNumber(value);
@@ -151,8 +150,8 @@ public sealed partial class UiManager
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetGainMoneyText", r =>
                 {
                     // Every step writes, so a text written meanwhile by an immediate call is overwritten
-                    // by the running count; only the formatting is cached.
-                    text.text = shown.For((int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
+                    // by the running count; the texts themselves come ready-made.
+                    text.text = _gainTexts.Get((int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
                     FitWidth(gainCase, text, 80);
                     return true;
                 }, () => Finish(value, action));
@@ -173,7 +172,6 @@ public sealed partial class UiManager
     {
         var moneyCase = Child<RectTransform>(Panel("Public"), "Money_Case");
         var text = Child<Text>(moneyCase.node, "Value_Text");
-        var shown = new CountTextCache("");
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
             text.text = GeneralNumber(value);
@@ -190,7 +188,7 @@ public sealed partial class UiManager
                 float init = ParseShown(text);
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetMoney", r =>
                 {
-                    text.text = shown.For((int)Lerp(init, value, Progress(r, time)));
+                    text.text = _countTexts.Get((int)Lerp(init, value, Progress(r, time)));
                     FitWidth(moneyCase, text, 112);
                     return true;
                 }, () => Finish(value, action));
@@ -270,49 +268,41 @@ public sealed partial class UiManager
     private static int ParseShown(Text text) =>
         int.TryParse(text.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    /// <summary>A count's text for a whole number, formatted again only when the number changes.</summary>
-    private sealed class CountTextCache
-    {
-        private readonly string _prefix;
-        private int _number = int.MinValue;
-        private string _text = "";
-
-        public CountTextCache(string prefix) { _prefix = prefix; }
-
-        public string For(int number)
-        {
-            if (number != _number || _text.Length == 0)
-            {
-                _number = number;
-                _text = _prefix + number.ToString(CultureInfo.InvariantCulture);
-            }
-            return _text;
-        }
-    }
-
     /// <summary>
     /// Writes a height in metres as "&lt;size=64&gt;I&lt;/size&gt;.FFM" (two decimals, the integer part large),
     /// rebuilding the text only when the digits change.
     /// </summary>
     private sealed class HeightTextCache
     {
+        private static readonly NumberTexts _texts = new(static (metres, into) =>
+        {
+            Span<char> digits = stackalloc char[32];
+            if (!metres.TryFormat(digits, out int d, "F2", CultureInfo.InvariantCulture)) return 0;
+            int point = digits[..d].IndexOf('.');
+            int n = 0;
+            return NumberTexts.Append(into, ref n, "<size=64>") && NumberTexts.Append(into, ref n, digits[..point])
+                && NumberTexts.Append(into, ref n, "</size>.") && NumberTexts.Append(into, ref n, digits[(point + 1)..d])
+                && NumberTexts.Append(into, ref n, "M") ? n : 0;
+        }, 0.01);
+
         private readonly Text _text;
-        private string _digits = "";
 
         public HeightTextCache(Text text) { _text = text; }
 
         public void Show(double metres)
         {
-            var digits = metres.ToString("F2", CultureInfo.InvariantCulture);
-            if (digits == _digits && _text.text.Length > 0) return;
-            _digits = digits;
-            _text.text = Format(digits);
-        }
-
-        public static string Format(string digits)
-        {
-            int point = digits.IndexOf('.');
-            return "<size=64>" + digits[..point] + "</size>." + digits[(point + 1)..] + "M";
+            var shown = _texts.Get(metres);
+            if (!ReferenceEquals(shown, _text.text)) _text.text = shown;
         }
     }
+
+    /// <summary>Whole numbers as the counters print them while they count ("+12" and "12").</summary>
+    private static readonly NumberTexts _countTexts = new(static (value, into) =>
+        value.TryFormat(into, out int n, "0", CultureInfo.InvariantCulture) ? n : 0, 1);
+    private static readonly NumberTexts _gainTexts = new(static (value, into) =>
+    {
+        int n = 0;
+        if (!NumberTexts.Append(into, ref n, "+")) return 0;
+        return value.TryFormat(into[n..], out int d, "0", CultureInfo.InvariantCulture) ? n + d : 0;
+    }, 1);
 }
