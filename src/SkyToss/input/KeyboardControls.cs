@@ -101,7 +101,8 @@ public sealed class KeyboardControls : Component
         }
         if (_gaming.activeInHierarchy)
         {
-            if (confirm) game.TouchDownEvent();
+            // The tutorial stops time with the hand on an item button: that button is then the one to press.
+            if (confirm && !PressIfReachable(HandOn(_relay) ?? HandOn(_freeze))) game.TouchDownEvent();
             if (input.GetKeyDown(KeyCode.R) || input.GetButtonDown(GamepadButton.LeftShoulder) || input.GetButtonDown(GamepadButton.X)) PressIfReachable(_relay);
             if (input.GetKeyDown(KeyCode.F) || input.GetButtonDown(GamepadButton.RightShoulder) || input.GetButtonDown(GamepadButton.Y)) PressIfReachable(_freeze);
             return;
@@ -113,6 +114,18 @@ public sealed class KeyboardControls : Component
             return;
         }
         if (_settlement.activeInHierarchy && (confirm || start || back)) PressIfReachable(_continue);
+    }
+
+    /// <summary>The button when the tutorial's hand points at it.</summary>
+    private Button? HandOn(Button b)
+    {
+        var hand = ui.sundries.objectTeam.Get("Hint", "Click_Hand");
+        if (hand is not { activeInHierarchy: true } || b.node.rectTransform is not { } target) return null;
+        var size = target.rect.size;
+        var d = hand.position - b.node.position;
+        // World units on the canvas: the button's own size, scaled as drawn, bounds "on it".
+        var scale = b.node.lossyScale;
+        return MathF.Abs(d.X) <= size.X * MathF.Abs(scale.X) * 0.5f && MathF.Abs(d.Y) <= size.Y * MathF.Abs(scale.Y) * 0.5f ? b : null;
     }
 
     /// <summary>

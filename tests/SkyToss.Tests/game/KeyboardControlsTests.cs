@@ -148,4 +148,41 @@ public class KeyboardControlsTests
         Do(f, d.confirm);
         f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "a third game started from the menu");
     }
+
+    /// <summary>
+    /// The tutorial with one key: Space answers each wait (the tap, then the item the hand points at),
+    /// and in the menu after the first game, where the start waits for a level-up, Space levels up.
+    /// </summary>
+    [Fact]
+    public void Space_alone_gets_through_the_tutorial_and_its_level_up()
+    {
+        var f = new GameFixture(haveTeach: true);
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => h.PressKey(KeyCode.Space));
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "Space to start the game");
+        f.Until(() =>
+        {
+            if (f.time.timeScale == 0 || (f.mode.falling && f.mode.controllable && f.mode.flightValue < f.mode.tapCeiling * 0.3f))
+                Do(f, h => h.PressKey(KeyCode.Space));
+            return f.Panel("Settlement").activeInHierarchy;
+        }, 90 * 60, "the end of the first game");
+        Assert.True(f.mode.lastSettledWin);
+        Assert.Equal(1, f.user.stringIntGroup["RelayToss"]);
+        Assert.Equal(1, f.user.stringIntGroup["FreezeTime"]);
+
+        f.Until(() => f.Find("Settlement", "Continue_Button").activeInHierarchy, 90 * 5, "the continue button");
+        f.Frames(30);
+        Do(f, h => h.PressKey(KeyCode.Return));
+        f.Until(() => f.Panel("Menu").activeInHierarchy, 90 * 2, "the menu");
+        f.Seconds(1);
+        Assert.True(f.Hand.activeInHierarchy, "the hand points at the level-up button");
+        Do(f, h => h.PressKey(KeyCode.Space));
+        Assert.Equal(1, f.record.level);
+        var start = f.Find("Menu", "Start_Trigger");
+        f.Until(() => start.activeInHierarchy, 90 * 8, "the start control after the show");
+        f.Frames(10);
+        Do(f, h => h.PressKey(KeyCode.Space));
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "Space to start the second game");
+    }
 }
