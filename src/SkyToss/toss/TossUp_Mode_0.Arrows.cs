@@ -92,6 +92,8 @@ public partial class TossUp_Mode_0
         {
             _arrowTextSource[text] = content;
             text.text = content + "m";
+            // Heights have no upper bound (exp keeps raising the throw): a long one gets a smaller size.
+            TextFit.ToWidth(text, GamingPanel.HeightTagFontSize, text.node.rectTransform!.rect.width);
         }
     }
 
