@@ -182,7 +182,8 @@ public static class WorldScene
         stairStage.targetSize = 1;
         stairStage.posWhold = 0.2f;
         stairStage.posRate = 0.06f;
-        stairStage.colorWhold = 0.3f;
+        // Each step stays bright for a good part of the climb before it fades.
+        stairStage.colorWhold = 0.6f;
         stairStage.colorRate = 0.06f;
         for (int i = 0; i < 10; i++)
         {
