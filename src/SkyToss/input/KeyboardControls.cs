@@ -7,7 +7,7 @@ namespace SkyToss;
 /// pad's A presses the shown screen's main button (start, tap, revive, get, continue, close); Escape
 /// or B its way back (no thanks, close; quits from the bare menu); Start starts and confirms like A;
 /// R and F, the shoulders or X and Y use the two items in a game; L (or Up, the pad's up) levels up
-/// and S (or the pad's Back) opens the shop from the menu. A key only presses a button that a click
+/// and S (or the pad's Back) opens the shop from the menu, where the arrows pick a cell. A key only presses a button that a click
 /// could reach at that moment (shown, taking clicks, not covered), so it can do nothing the screen
 /// would not allow.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class KeyboardControls : Component
     private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
     private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!;
     private Button _reviveButton = null!, _noRevive = null!, _continue = null!;
+    private Scroll_Ctrl _shopList = null!;
+    private Node _shopFocusFrame = null!;
 
     protected internal override void Start()
     {
@@ -30,7 +32,10 @@ public sealed class KeyboardControls : Component
         _start = Public_Ctrl.GetChild<Button>(_menu, "Start_Trigger")!;
         _relay = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "RelayToss_Button")!, "Button")!;
         _freeze = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "FreezeTime_Button")!, "Button")!;
-        _shopClose = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!, "Close_Button")!;
+        var shopCase = Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!;
+        _shopClose = Public_Ctrl.GetChild<Button>(shopCase, "Close_Button")!;
+        _shopList = Public_Ctrl.GetChild<Scroll_Ctrl>(shopCase, "Content")!;
+        _shopFocusFrame = Public_Ctrl.GetChild(shopCase, "Focus_Image")!;
         _shop = Public_Ctrl.GetChild<Button>(pub, "Shop_Button")!;
         _levelUp = Public_Ctrl.GetChild<Button>(pub, "UpLevel_Button")!;
         _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
@@ -80,13 +85,15 @@ public sealed class KeyboardControls : Component
             if (confirm || start || back) PopupKey(back);
             return;
         }
+        if (!_menu.activeInHierarchy) HideShopFocus();
         if (_menu.activeInHierarchy)
         {
             if (shopOpen)
             {
-                if (confirm || start || back) PressIfReachable(_shopClose);
+                ShopKeys(input, confirm || start, back);
                 return;
             }
+            HideShopFocus();
             if (back)
             {
                 if (quitAllowed) engine.Quit();
@@ -115,6 +122,57 @@ public sealed class KeyboardControls : Component
         }
         if (_settlement.activeInHierarchy && (confirm || start || back)) PressIfReachable(_continue);
     }
+
+    /// <summary>
+    /// The open shop: the arrows (or the pad's cross) move a frame over the cells, from the chosen
+    /// skin on, scrolling the list to it; confirm then presses that cell (use it, or buy it when the
+    /// money is there). Before any arrow, confirm closes the shop, as back always does.
+    /// </summary>
+    private void ShopKeys(GameInput input, bool confirm, bool back)
+    {
+        if (back)
+        {
+            HideShopFocus();
+            PressIfReachable(_shopClose);
+            return;
+        }
+        int columns = Math.Max(1, _shopList.columnCount);
+        int move = 0;
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetButtonDown(GamepadButton.DpadLeft)) move = -1;
+        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetButtonDown(GamepadButton.DpadRight)) move = 1;
+        else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) move = -columns;
+        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetButtonDown(GamepadButton.DpadDown)) move = columns;
+        int count = _shopList.itemCount;
+        if (move != 0 && count > 0)
+        {
+            int from = _shopFocus >= 0 ? _shopFocus : Math.Clamp(User_Ctrl.instance?.user_Data.tossTargetIndex ?? 0, 0, count - 1);
+            _shopFocus = _shopFocus < 0 ? from : Math.Clamp(from + move, 0, count - 1);
+            _shopList.ToFlip(_shopFocus);
+        }
+        var cell = _shopFocus >= 0 ? _shopList[_shopFocus] : null;
+        if (confirm)
+        {
+            if (cell == null) PressIfReachable(_shopClose);
+            else if (cell.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.interactable) b.Press();
+        }
+        PlaceShopFocus(cell);
+    }
+
+    private void PlaceShopFocus(Node? cell)
+    {
+        if (cell == null || !cell.activeInHierarchy) { _shopFocusFrame.SetActive(false); return; }
+        if (_shopFocusFrame.parent != cell) _shopFocusFrame.SetParent(cell);
+        _shopFocusFrame.position = (Public_Ctrl.GetChild(cell, "Center_Point") ?? cell).position;
+        _shopFocusFrame.SetActive(true);
+    }
+
+    private void HideShopFocus()
+    {
+        _shopFocus = -1;
+        if (_shopFocusFrame.activeSelf) _shopFocusFrame.SetActive(false);
+    }
+
+    private int _shopFocus = -1;
 
     /// <summary>The button when the tutorial's hand points at it.</summary>
     private Button? HandOn(Button b)

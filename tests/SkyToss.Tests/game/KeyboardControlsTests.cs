@@ -185,4 +185,43 @@ public class KeyboardControlsTests
         Do(f, h => h.PressKey(KeyCode.Space));
         f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "Space to start the second game");
     }
+
+    /// <summary>
+    /// The shop without a pointer: its key opens it, the first arrow frames the chosen skin, the next
+    /// moves on, confirm buys and uses the framed skin, and back closes the shop.
+    /// </summary>
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_shop_opens_picks_buys_and_closes_from_a_device(string kind)
+    {
+        bool keys = kind == "keys";
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 1000));
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => { if (keys) h.PressKey(KeyCode.S); else h.PressButton(GamepadButton.Back); });
+        f.Until(() => f.game.ui.tossTargetShopOpen, 10, "the shop to open");
+        f.Frames(60);
+
+        var frame = f.Find("Menu", "Focus_Image");
+        Assert.False(frame.activeInHierarchy, "no frame before an arrow");
+        for (int i = 0; i < 2; i++) Do(f, h => { if (keys) h.PressKey(KeyCode.RightArrow); else h.PressButton(GamepadButton.DpadRight); });
+        Assert.True(frame.activeInHierarchy, "the frame shows on a cell");
+        var list = f.Find(f.Find("Menu", "TossTargetShop_Case"), "Content").GetComponent<Scroll_Ctrl>()!;
+        Assert.Same(list[1], frame.parent);
+
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Return); else h.PressButton(GamepadButton.A); });
+        Assert.Contains(1, f.user.ownedTossTargets);
+        Assert.Equal(1, f.user.tossTargetIndex);
+        Assert.Equal(1000 - GameScene.TargetSkins[1].price, f.user.money);
+        Assert.True(f.game.ui.tossTargetShopOpen, "buying keeps the shop open");
+
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Escape); else h.PressButton(GamepadButton.B); });
+        f.Until(() => !f.game.ui.tossTargetShopOpen, 10, "back to close the shop");
+        Assert.False(frame.activeInHierarchy);
+        Assert.False(f.engine.quitRequested);
+        f.Seconds(1.5f);
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Space); else h.PressButton(GamepadButton.A); });
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "a game with the new skin");
+    }
 }

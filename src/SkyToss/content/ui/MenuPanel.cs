@@ -87,6 +87,14 @@ internal sealed class MenuPanel(UiKit kit)
         var select = Rect(shop, "Select_Image", Center, Vector2.Zero, new Vector2(316, 376));
         select.Img(kit.Get("selectFrame"), kit.Tint(UiPalette.Gold));
         select.SetActive(false);
+
+        // The cell the keys or the gamepad point at, moved into that cell by the keyboard controls.
+        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(332, 392));
+        focus.Img(kit.Get("pillOutline"), Color.white);
+        var pulse = focus.AddComponent<Animator>();
+        pulse.AddClip("Pulse", loop: true).Scale(focus, Curve((0, 1), (0.4f, 1.04f), (0.8f, 1)));
+        pulse.defaultState = "Pulse";
+        focus.SetActive(false);
     }
 
     /// <summary>The template of one shop cell: the skin picture, its price, and the state band.</summary>
