@@ -308,14 +308,38 @@ internal static class Scenery
         c.Restore();
     }
 
+    /// <summary>
+    /// The level-up flash: a soft glow and rays of light that thin out towards their tips, with no
+    /// solid face, so that the new look shows through as the burst grows and fades.
+    /// </summary>
     private static void Explosion(SKCanvas c)
     {
-        using var f = Fill(Hex("#FFD23F"));
-        Shape(c, Characters.Star(160, 160, 150, 80), f);
-        using var f2 = Fill(Hex("#FF8C42"));
-        c.DrawPath(Characters.Star(160, 160, 96, 52), f2);
-        using var f3 = Fill(SKColors.White);
-        c.DrawCircle(160, 160, 36, f3);
+        var centre = new SKPoint(160, 160);
+        using (var glow = new SKPaint
+               {
+                   IsAntialias = true,
+                   Shader = SKShader.CreateRadialGradient(centre, 150,
+                       new[] { new SKColor(255, 255, 255, 210), new SKColor(255, 236, 150, 140), new SKColor(255, 200, 80, 0) },
+                       new[] { 0f, 0.42f, 1f }, SKShaderTileMode.Clamp),
+               })
+            c.DrawCircle(centre, 150, glow);
+        using var rays = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(centre, 156,
+                new[] { new SKColor(255, 250, 220, 240), new SKColor(255, 206, 70, 200), new SKColor(255, 170, 40, 0) },
+                new[] { 0.25f, 0.6f, 1f }, SKShaderTileMode.Clamp),
+        };
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6, half = i % 2 == 0 ? 0.16f : 0.11f, tip = i % 2 == 0 ? 156 : 118;
+            using var ray = new SKPath();
+            ray.MoveTo(centre.X + 40 * MathF.Cos(a - half), centre.Y + 40 * MathF.Sin(a - half));
+            ray.LineTo(centre.X + tip * MathF.Cos(a), centre.Y + tip * MathF.Sin(a));
+            ray.LineTo(centre.X + 40 * MathF.Cos(a + half), centre.Y + 40 * MathF.Sin(a + half));
+            ray.Close();
+            c.DrawPath(ray, rays);
+        }
     }
 
     private static void Projectile(SKCanvas c)

@@ -153,6 +153,22 @@ internal static class UiIcons
     /// <summary>A white cartoon glove pointing up and to the right (the game mirrors it for the other side).</summary>
     private static void Hand(SKCanvas c)
     {
+        // A dark rim and a soft shadow round the whole glove, so that it reads on the yellow hat, the
+        // white clouds and the night sky alike.
+        using (var dilate = SKImageFilter.CreateDilate(5, 5))
+        using (var rim = SKImageFilter.CreateDropShadowOnly(0, 3, 3.5f, 3.5f, new SKColor(14, 22, 48, 235), dilate))
+        using (var glove = SKImageFilter.CreateMerge(rim, null))
+        using (var layer = new SKPaint { ImageFilter = glove })
+        {
+            c.SaveLayer(layer);
+            c.Scale(0.9f, 0.9f, 80, 80);
+            Glove(c);
+            c.Restore();
+        }
+    }
+
+    private static void Glove(SKCanvas c)
+    {
         c.Save();
         c.RotateDegrees(36, 80, 86);
         // Drawn upright: the index finger up, three curled fingers in a row beside it, the thumb across the palm.

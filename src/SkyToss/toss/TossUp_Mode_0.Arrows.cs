@@ -33,8 +33,28 @@ public partial class TossUp_Mode_0
             for (int i = 0; i < stages.Count; i++)
                 o += GetStageArrowPos(value, bestValue, stages[i], arrow_Image, arrowTargetPos);
         }
-        else o.Y += (bestValue - value) * scene.arrowUiMoveSpeedMultiple;
+        else
+        {
+            // From the same base as the stages use: the all-time arrow's own point stays where the
+            // target rested when the game was set up, below where it rides, and would put the
+            // height too low by that much.
+            rt.anchoredPosition3D = new Vector3(0, cam.WorldToScreenPoint(gameBestArrowTargetPos).Y * rate.Y, 0);
+            o.Y += (bestValue - value) * scene.arrowUiMoveSpeedMultiple;
+        }
         rt.anchoredPosition3D += o;
+    }
+
+    /// <summary>An arrow whose height is off screen waits at the screen's edge on that side, its tag whole.</summary>
+    public static void KeepArrowOnScreen(Image arrow_Image)
+    {
+        var rt = arrow_Image.node.rectTransform!;
+        var parent = rt.node.parent?.rectTransform;
+        if (parent == null) return;
+        var r = rt.rect;
+        float low = -r.yMin, high = parent.rect.height - r.yMax;
+        var p = rt.anchoredPosition;
+        float y = Math.Clamp(p.Y, low, Math.Max(low, high));
+        if (y != p.Y) rt.anchoredPosition = new Vector2(p.X, y);
     }
 
     private Vector3 GetStageArrowPos(float value, float bestValue, TossStage_Base stage, Image arrow_Image, Vector3 arrowTargetPos)
@@ -92,12 +112,25 @@ public partial class TossUp_Mode_0
         {
             _arrowTextSource[text] = content;
             text.text = content + "m";
-            // Heights have no upper bound (exp keeps raising the throw): a long one gets a smaller size.
-            TextFit.ToWidth(text, GamingPanel.HeightTagFontSize, text.node.rectTransform!.rect.width);
+            FitArrowText(text);
         }
     }
 
+    // Heights have no upper bound (exp keeps raising the throw): a long one gets a smaller size.
+    private static void FitArrowText(Text text) =>
+        TextFit.ToWidth(text, GamingPanel.HeightTagFontSize, text.node.rectTransform!.rect.width);
+
     private readonly Dictionary<Text, string> _arrowTextSource = new();
+
+    /// <summary>Shows a whole arrow text (unit included) when it is not the one shown already.</summary>
+    private void ShowArrowText(string shown, Node arrow)
+    {
+        var text = Public_Ctrl.GetChild<Text>(arrow, "Height_Text")!;
+        if (ReferenceEquals(text.text, shown)) return;
+        _arrowTextSource.Remove(text);
+        text.text = shown;
+        FitArrowText(text);
+    }
 
     /// <summary>Compact number text: at least four digits before a K, M or B suffix.</summary>
     public static string FormatNum(double value, int fixNum)

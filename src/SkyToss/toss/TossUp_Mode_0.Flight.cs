@@ -93,7 +93,7 @@ public partial class TossUp_Mode_0
         f.R = 0;
         teachEvent = null;
         if (haveTeach && realTossCount == 2 && user.palyedGameCount <= 0 && user.stringIntGroup.Get("RelayToss")!.floatValue <= 0)
-            teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.relayButton, "Button")!);
+            teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.relayButton, "Button")!, "TeachRelay");
 
         PlayVoicesPack(GetTossTargetVoice(f.a), tossTargetAudioSource);
 
@@ -135,7 +135,7 @@ public partial class TossUp_Mode_0
             if (realTossCount != 0 && relayTossTimes < canRelayTossTimes)
                 ui.SwitchRelayToss_ButtonState(false, 0.32f, disteachEvent);
             if (haveTeach && realTossCount == 2 && user.palyedGameCount < 1 && counters.Get("FreezeTime")!.floatValue <= 0)
-                teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.freezeButton, "Button")!);
+                teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.freezeButton, "Button")!, "TeachFreeze");
         }
 
         if (isFalling)
@@ -182,7 +182,7 @@ public partial class TossUp_Mode_0
         var counters = user.stringIntGroup;
         if (!isToss && counters["tossTeach_0"] < 1)
         {
-            PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.5f, 0.32f, 0)));
+            PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.5f, 0.32f, 0)), "TeachTap", "TeachSky_Place");
             engine!.time.timeScale = 0;
             counters["tossTeach_0"] = 0;
         }
@@ -219,7 +219,28 @@ public partial class TossUp_Mode_0
             isToss = false;
             Toss(0);
         }
+        else if (TutorialWaitsForTap()) WaitForTeachTap();
         else Landing(f);
+    }
+
+    /// <summary>The first game's wait for the tap, begun in the fall's last step (a long frame can reach the ground in it).</summary>
+    private bool TutorialWaitsForTap() =>
+        haveTeach && user.palyedGameCount < 1 && engine!.time.timeScale == 0 && canControl
+        && objects.Get("Hint", "Click_Hand")!.activeSelf;
+
+    /// <summary>
+    /// Holds the target where the fall ended until the tap the tutorial asks for; landing instead would
+    /// leave time stopped with no tap that counts, and the game would never go on.
+    /// </summary>
+    private void WaitForTeachTap()
+    {
+        jobs.KeepTrueDoing(ref tossPerformanceIE, _ =>
+        {
+            if (!isToss) return true;
+            isToss = false;
+            Toss(0);
+            return false;
+        });
     }
 
     private void SlowedDescent(Flight f)
@@ -314,12 +335,17 @@ public partial class TossUp_Mode_0
             realTimeToss = false;
             return;
         }
-        if (!canControl || isToss || !isFalling || currentValue / gameTossBestValue_Force > k) return;
+        if (!canControl || isToss || !isFalling || currentValue / gameTossBestValue_Force > k)
+        {
+            // The rule stands; a new player only has to see that the tap was heard, and why it did nothing.
+            if (TapCameTooEarly()) ui.ShowTooEarly();
+            return;
+        }
 
         if (haveTeach && user.palyedGameCount <= 0)
         {
             jobs.StopIE("Teach");
-            objects.Get("Hint", "Click_Hand")!.SetActive(false);
+            HideHand();
             engine!.time.timeScale = 1;
         }
         isToss = true;
@@ -338,6 +364,11 @@ public partial class TossUp_Mode_0
         ui.SwitchHint_Image(true, ui.sundries.spriteTeam.Get("Hint_Image", grade));
         ui.SwitchForceProgressHint(true, badge);
     }
+
+    /// <summary>A tap during a flight that could still be answered later: in the rise, or above the mark of the fall.</summary>
+    private bool TapCameTooEarly() =>
+        !isToss && tossCount > 0 && tossScene_Ctrl.isActive && Panel("Gaming").activeInHierarchy
+        && !Public_Ctrl.GetChild(holder, "Parachute_Case")!.activeSelf;
 
     /// <summary>The multiplier of the next aimed value by where in the fall the press came.</summary>
     public static float TossMultiplier(float p)
@@ -376,6 +407,7 @@ public partial class TossUp_Mode_0
         return (g != null && g.Count > 0 ? g.GetPack("tossUp") : null) ?? tossScene_Ctrl.tossSourceDefaultVoicesPack;
     }
 
-    /// <summary>Points the tutorial hand at a scene object.</summary>
-    private void PlaceHandAt(Node target) => PlaceHand(() => Camera.main!.WorldToScreenPoint(target.position));
+    /// <summary>Points the tutorial hand at an item button, with the step's line above the buttons.</summary>
+    private void PlaceHandAt(Node target, string line) =>
+        PlaceHand(() => Camera.main!.WorldToScreenPoint(target.position), line, "TeachLow_Place");
 }

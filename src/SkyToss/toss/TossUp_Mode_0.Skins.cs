@@ -76,6 +76,8 @@ public partial class TossUp_Mode_0
     {
         int price = tossTargetDatas[index].payValue;
         if (user.money < price) return;
+        // The payment, the skin and choosing it reach storage together.
+        using var purchase = User_Ctrl.OneSave();
         if (!game.AddMoney(-price, Vector3.Zero, null)) return;
         user.ownedTossTargets.Add(index);
         ClickTargetSkin(index, target);
@@ -143,8 +145,12 @@ public partial class TossUp_Mode_0
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
         if (user.money >= row.lossValue)
         {
-            if (!game.AddMoney(-row.lossValue, Vector3.Zero, null)) return;
-            UpExp();
+            // The payment and the exp it buys reach storage together.
+            using (User_Ctrl.OneSave())
+            {
+                if (!game.AddMoney(-row.lossValue, Vector3.Zero, null)) return;
+                UpExp();
+            }
             disteachEvent?.Invoke();
         }
         else if (isAdsUpLevel)
@@ -163,10 +169,9 @@ public partial class TossUp_Mode_0
         var rec = record;
         var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
-        rec.exp += 1;
+        rec.exp = Saturating.Add(rec.exp, 1);
         LevelStep();
-        // Stored now: the payment was saved before this exp was added, and a crash before the next
-        // save point would keep the payment and lose what it bought.
+        // Stored now (the exp a reward gave); a purchase folds this and its payment into one save.
         User_Ctrl.SaveData();
     }
 
@@ -177,7 +182,7 @@ public partial class TossUp_Mode_0
         int count = tossScene_Ctrl.GetExpStageCount();
         if (target >= 1)
         {
-            rec.level += 1;
+            rec.level = Saturating.Add(rec.level, 1);
             rec.exp -= count;
             ChangeSourceSkinPerformance(Math.Clamp(rec.level, 0, tossScene_Ctrl.tossSourceDatas.Count - 1));
         }
@@ -225,12 +230,13 @@ public partial class TossUp_Mode_0
 
         var mat = tossSourceRenderer.sharedMaterial!;
         var explode = Public_Ctrl.GetChild(tossSourceRenderer.node, "Expload_Effect")!;
+        int shownLevel = record.level + 1;
         FlyEnergyAddExpPerforamance(10, 0.1f, () => jobs.WaitTimeToDo(0.64f, 0, "", () =>
         {
             game.PlayVibrate(HapticPattern.LightImpact);
             SetSourceSkin(index);
             tossSourceRenderer.sprite = sourceTossUpSprite;
-            explode.SetActive(true);
+            RevealNewLook(explode, shownLevel);
             game.PlayVoice("Effect", "Bo_1", 0, 0, 0);
             PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
             // The show goes on from its own wait, not from the end of the fade: an exp press made during
@@ -256,9 +262,56 @@ public partial class TossUp_Mode_0
                         ui.SetButton_CaseBlend(1 - c);
                         return true;
                     });
-                    jobs.WaitTimeToDo(2, 0, "", () => explode.SetActive(false));
                 }));
         }), i => mat.SetFloat("_Blend", (i + 1) / 10f));
+    }
+
+    /// <summary>
+    /// The moment of the new look: the burst grows and fades off the thrower, who swells once in his
+    /// new look (or the same look a level higher), and the level he reached shows beside him.
+    /// </summary>
+    private void RevealNewLook(Node explode, int shownLevel)
+    {
+        var burst = explode.GetComponent<SpriteRenderer>()!;
+        var source = tossSourceRenderer.node;
+        var fastToSlow = game.curveGroup["fastToSlow"]!;
+        _burstScale ??= explode.localScale;
+        _sourceScale ??= source.localScale;
+        explode.SetActive(true);
+        jobs.KeepTimeDoing(BurstTime, 0, "LevelUpBurst", r =>
+        {
+            float p = 1 - r / BurstTime;
+            float s = Lerp(0.5f, 1.8f, fastToSlow.Evaluate(p));
+            explode.localScale = new Vector3(s, s, 1);
+            burst.color = new Color(1, 1, 1, 1 - p * p);
+            float swell = 1 + 0.14f * MathF.Sin(MathF.PI * Math.Min(1f, p / 0.7f));
+            source.localScale = new Vector3(swell, swell, 1);
+            return true;
+        }, ResetBurst);
+        ui.ShowLevelUp(shownLevel);
+    }
+
+    private const float BurstTime = 0.64f;
+    /// <summary>The scales the scene gave the burst and the thrower, which the show returns them to.</summary>
+    private Vector3? _burstScale, _sourceScale;
+
+    private void ResetBurst()
+    {
+        var explode = Public_Ctrl.GetChild(tossSourceRenderer.node, "Expload_Effect")!;
+        explode.SetActive(false);
+        if (_burstScale is { } b) explode.localScale = b;
+        explode.GetComponent<SpriteRenderer>()!.color = Color.white;
+        if (_sourceScale is { } s) tossSourceRenderer.node.localScale = s;
+    }
+
+    /// <summary>Nothing of a level-up show stays over a game: the burst, the label and the glow end when it starts.</summary>
+    private void ClearLevelUpShow()
+    {
+        jobs.StopIE("LevelUpBurst");
+        ResetBurst();
+        ui.HideLevelUp();
+        jobs.StopIE("ShinningSource");
+        tossSourceRenderer.sharedMaterial?.SetFloat("_Blend", 0);
     }
 
     public void FlyEnergyAddExpPerforamance(int value, float intervalTime, Public_Ctrl.VoidEvent? finishEvent, Action<int>? keepEvent)

@@ -79,9 +79,6 @@ public partial class TossUp_Mode_0 : Mode_Base
     /// <summary>The level-up button's state: 0 payable, 2 a rewarded offer can pay, 1 neither.</summary>
     private int UpLevelButtonState(GainLossMoneyData row) => user.money >= row.lossValue ? 0 : isAdsUpLevel ? 2 : 1;
 
-    /// <summary>The height text of a toss value: metres with group separators and two decimals.</summary>
-    private string HeightText(float value) => string.Format("{0:N}", tossScene_Ctrl.GetHeight(value));
-
     // ---- life cycle ---------------------------------------------------------------------------
 
     public override void Init()
@@ -100,7 +97,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.ShowSeal(0, null, null);
         InitShopList();
         isAdsUpLevel = false;
-        disteachEvent = () => objects.Get("Hint", "Click_Hand")!.SetActive(false);
+        disteachEvent = HideHand;
         SetTargetSkin(user.tossTargetIndex);
         SetSourceSkin(rec.level);
     }
@@ -174,7 +171,7 @@ public partial class TossUp_Mode_0 : Mode_Base
             {
                 var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
                            ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
-                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position));
+                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position), "TeachLevelUp", "TeachMenu_Place");
             }
             else ui.ReleaseStart_Trigger();
         });
@@ -193,6 +190,9 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchStart_TriggerActive(false);
         ui.SwitchCurrentArrow_Image(true);
         ui.SwitchHint_Image(false, null);
+        // The last game's grade badge (a fail, most often) is no news in the new one.
+        ui.SwitchForceProgressHint(false);
+        ClearLevelUpShow();
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
 
@@ -251,13 +251,15 @@ public partial class TossUp_Mode_0 : Mode_Base
 
         currentArrowTargetPos = holder.position;
         SetArrowPos(v, v, ref currentArrowTargetPos, currentArrow_Image);
-        SetArrowText(CachedHeightText(0, v), currentArrow_Image.node);
+        ShowArrowText(CachedHeightText(0, v), currentArrow_Image.node);
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
-            SetArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
+            KeepArrowOnScreen(gameBestArrow_Image);
+            ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
-            SetArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+            KeepArrowOnScreen(globalBestArrow_Image);
+            ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
         }
 
         var seals = tossScene_Ctrl.valueSealDatas;
@@ -275,16 +277,23 @@ public partial class TossUp_Mode_0 : Mode_Base
             game.TouchDownEvent();
     }
 
-    // The arrow texts change only when their value does; formatting every frame would allocate.
+    // The arrow texts change only when their value does, and then come ready-made: formatting every frame would allocate.
     private readonly float[] _heightTextValue = { float.NaN, float.NaN, float.NaN };
     private readonly string[] _heightText = { "", "", "" };
+    private NumberTexts? _arrowTexts;
 
     private string CachedHeightText(int slot, float value)
     {
         if (_heightTextValue[slot] != value)
         {
             _heightTextValue[slot] = value;
-            _heightText[slot] = HeightText(value);
+            _arrowTexts ??= new NumberTexts(static (h, into) =>
+            {
+                int n = 0;
+                return h.TryFormat(into, out n, "N", System.Globalization.CultureInfo.CurrentCulture)
+                    && NumberTexts.Append(into, ref n, "m") ? n : 0;
+            }, 0.01);
+            _heightText[slot] = _arrowTexts.Get(tossScene_Ctrl.GetHeight(value));
         }
         return _heightText[slot];
     }
@@ -323,7 +332,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         palyedGameCount += 1;
         if (palyedGameCount == 4 && user.stringIntGroup["EvaluateState"] < 1)
             ui.OpenPopup("Rate", true, null, null, true);
-        user.palyedGameCount += 1;
+        user.palyedGameCount = Saturating.Add(user.palyedGameCount, 1);
         isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
         jobs.StopIE("ReviveCountDown");
         ui.SwitchPanel("Settlement");
@@ -408,14 +417,26 @@ public partial class TossUp_Mode_0 : Mode_Base
     /// <summary>Where the shown hand points, worked out afresh when the window is resized (its button moves).</summary>
     private Func<Vector3>? _handTarget;
 
-    /// <summary>Shows the tutorial hand at a screen point, mirrored so that it points left.</summary>
-    private void PlaceHand(Func<Vector3> screenPoint)
+    /// <summary>
+    /// Shows the tutorial hand at a screen point, mirrored so that it points left; a tutorial step also
+    /// says in words what to do and why, at a placement of the shared layer that covers nothing of the step.
+    /// </summary>
+    private void PlaceHand(Func<Vector3> screenPoint, string? line = null, string? place = null)
     {
         _handTarget = screenPoint;
         var hand = objects.Get("Hint", "Click_Hand")!;
         hand.localScale = new Vector3(-1, 1, 1);
         MoveHand(hand, screenPoint());
         hand.SetActive(true);
+        if (line != null && place != null) ui.ShowTeachLine(line, place);
+        else ui.HideTeachLine();
+    }
+
+    /// <summary>Hides the tutorial hand and its line.</summary>
+    private void HideHand()
+    {
+        objects.Get("Hint", "Click_Hand")!.SetActive(false);
+        ui.HideTeachLine();
     }
 
     private static void MoveHand(Node hand, Vector3 screenPoint)

@@ -98,6 +98,45 @@ public sealed partial class UiManager
         });
     }
 
+    private Color? _barColor, _tooEarlyColor;
+
+    /// <summary>
+    /// Answers a tap that came before the allowed part of the fall: the word at the bar's top (the mark
+    /// to wait for), the bar flashing and the meter shaking once. Unscaled time, so that it reads the
+    /// same in freeze time; it changes nothing of the game.
+    /// </summary>
+    public void ShowTooEarly()
+    {
+        var forceCase = ForceCase();
+        var word = Child(forceCase, "TooEarly_Text");
+        var wordText = word.GetComponent<Text>()!;
+        var barImage = Child<Image>(forceCase, "ForceProgress_Image");
+        var barColor = _barColor ??= barImage.color;
+        var wordColor = _tooEarlyColor ??= wordText.color;
+        var wordRect = word.rectTransform!;
+        var barRect = barImage.node.rectTransform!;
+        // The word stays at the bar's top, which moves as the fall goes on.
+        void FollowMark() => wordRect.anchoredPosition = new Vector2(wordRect.anchoredPosition.X, barRect.size.Y);
+        FollowMark();
+        word.SetActive(true);
+        const float time = 0.9f;
+        Public_Ctrl.instance.KeepTimeDoing(time, 2, "TooEarly", r =>
+        {
+            float t = time - r;
+            FollowMark();
+            forceCase.localRotation = 4 * MathF.Sin(t * 42) * Math.Max(0, 1 - t / 0.4f);
+            barImage.color = LerpColor(Color.white, barColor, t / 0.35f);
+            wordText.color = wordColor.WithAlpha(wordColor.a * Math.Clamp(r / 0.3f, 0f, 1f));
+            return true;
+        }, () =>
+        {
+            forceCase.localRotation = 0;
+            barImage.color = barColor;
+            wordText.color = wordColor;
+            word.SetActive(false);
+        });
+    }
+
     public void SwitchCurrentArrow_Image(bool isSwtich) => Child(Panel("Gaming"), "CurrentArrow_Image").SetActive(isSwtich);
 
     public void SwitchStart_TriggerActive(bool isSwitch) => Child(Panel("Menu"), "Start_Trigger").SetActive(isSwitch);

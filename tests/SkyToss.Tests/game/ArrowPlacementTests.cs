@@ -20,4 +20,80 @@ public class ArrowPlacementTests
         float expected = Camera.main!.WorldToScreenPoint(tracked).Y * rate + best * scene.arrowUiMoveSpeedMultiple;
         Assert.Equal(expected, arrow.rectTransform!.anchoredPosition.Y, 2);
     }
+
+    /// <summary>The game at the menu, where the mode runs the scene every frame from the value written into it.</summary>
+    private static GameFixture AtValue(GameFixture f, float value)
+    {
+        f.scene.currentValue = value;
+        f.Frames(1);
+        return f;
+    }
+
+    private static float CanvasY(GameFixture f, Vector3 world) => Camera.main!.WorldToScreenPoint(world).Y * f.game.ui.screenRate.Y;
+    private static float ArrowY(Image arrow) => arrow.rectTransform!.anchoredPosition.Y;
+
+    /// <summary>Where a best lies on screen while the target rides at a lower value: the scenery above the
+    /// near layer keeps the near layer's scale, <see cref="WorldScene.NearArrowSpeed"/> canvas units a value.</summary>
+    private static float HeightOnScreen(GameFixture f, float best, float value) =>
+        CanvasY(f, f.game.world.holder.position) + (best - value) * WorldScene.NearArrowSpeed;
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(300)]
+    [InlineData(1000)]
+    [InlineData(2500)]
+    public void The_all_time_arrow_marks_its_height_from_far_below_until_the_target_reaches_it(double metres)
+    {
+        float best = TossTables.ValueForHeight(metres);
+        var f = new GameFixture(GameFixture.Record((_, s) => s.bestValue = best));
+        var arrow = f.mode.globalBestArrow_Image;
+        var tag = arrow.rectTransform!.rect;
+        float top = f.Panel("Gaming").rectTransform!.rect.height - tag.yMax;
+
+        foreach (float below in new[] { 1000f, 200f, 50f, 10f, 0f })
+        {
+            float v = best - below;
+            if (v < WorldScene.LiftEnd) continue;
+            AtValue(f, v);
+            float expected = Math.Min(HeightOnScreen(f, best, v), top);
+            Assert.True(Math.Abs(expected - ArrowY(arrow)) < 0.5f, $"{metres} m best, target {below} below it: arrow at {ArrowY(arrow)}, its height at {expected}");
+            Assert.Equal(string.Format("{0:N}", f.scene.GetHeight(best)) + "m", f.TextOf(f.Find(arrow.node, "Height_Text")));
+        }
+        // Far below, the arrow waits whole at the top edge; at its height it is on the target.
+        AtValue(f, best - 1000);
+        Assert.Equal(top, ArrowY(arrow), 1);
+        AtValue(f, best);
+        Assert.Equal(CanvasY(f, f.game.world.holder.position), ArrowY(arrow), 1);
+    }
+
+    [Fact]
+    public void In_the_near_layer_a_best_arrow_moves_with_the_town()
+    {
+        var f = new GameFixture();
+        var town = Public_Ctrl.GetChild(f.game.world.root, "Town")!;
+        var arrow = f.mode.gameBestArrow_Image;
+        AtValue(f, 200);
+        float arrowAtBest = ArrowY(arrow), townAtBest = CanvasY(f, town.position);
+        foreach (float v in new[] { 180f, 150f, 120f })
+        {
+            AtValue(f, v);
+            Assert.Equal(CanvasY(f, town.position) - townAtBest, ArrowY(arrow) - arrowAtBest, 1);
+        }
+    }
+
+    [Fact]
+    public void A_lower_game_best_stays_below_the_all_time_best_at_any_distance()
+    {
+        float allTime = TossTables.ValueForHeight(1000), gameBest = TossTables.ValueForHeight(300);
+        var f = new GameFixture(GameFixture.Record((_, s) => s.bestValue = allTime));
+        AtValue(f, gameBest);
+        foreach (float v in new[] { gameBest - 10, gameBest - 60, gameBest - 400, 100f })
+        {
+            AtValue(f, v);
+            float gold = ArrowY(f.mode.gameBestArrow_Image), pink = ArrowY(f.mode.globalBestArrow_Image);
+            Assert.True(gold <= pink, $"target at {v}: game best at {gold}, all-time best at {pink}");
+            Assert.True(gold > CanvasY(f, f.game.world.holder.position), $"target at {v}: the game best is above the target");
+        }
+    }
 }
+

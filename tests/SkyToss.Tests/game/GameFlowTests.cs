@@ -31,4 +31,17 @@ public class GameFlowTests
         Assert.Contains("\"money\":" + expected, f.store.GetString("PlayerData"));
         Assert.True(f.game.world.scene.sceneRecord_Data.bestValue > 0);
     }
+
+    [Fact]
+    public void The_grade_badge_of_a_lost_game_is_gone_when_the_next_game_starts()
+    {
+        var f = new GameFixture();
+        var badge = f.Find("Gaming", "Hint_Case");
+        f.LoseAtOnce();
+        Assert.True(badge.activeSelf, "the fail shows its badge");
+        f.ContinueToMenu();
+        f.StartGame();
+        Assert.False(badge.activeSelf);
+    }
 }
+

@@ -66,6 +66,39 @@ public class LevelUpFlowTests
     }
 
     [Fact]
+    public void The_new_look_comes_out_of_a_burst_that_grows_and_fades_with_the_level_beside_it_and_a_game_started_at_once_clears_the_show()
+    {
+        var f = AtMenu(money: 100, level: 2, exp: 2);
+        var source = f.game.world.sourceRenderer;
+        var explode = f.Find(source.node, "Expload_Effect");
+        var burst = explode.GetComponent<SpriteRenderer>()!;
+        var label = f.Find("Menu", "LevelUp_Case");
+        var authored = explode.localScale;
+        f.Click(UpLevelButton(f));
+        f.Until(() => explode.activeSelf, 90 * 5, "the burst");
+
+        Assert.Equal("sprites/source/knight_throw", source.sprite!.name);
+        Assert.True(label.activeSelf);
+        Assert.Equal("Lv.4", f.TextOf(f.Find(label, "LevelUpValue_Text")));
+        float scale = explode.localScale.X, alpha = burst.color.a;
+        f.Frames(20);
+        Assert.True(explode.localScale.X > scale, "the burst grows");
+        Assert.True(burst.color.a < alpha, "the burst fades");
+        f.Until(() => !explode.activeSelf, 90, "the burst to end");
+        Assert.Equal(authored, explode.localScale);
+
+        // The start control comes back while the label still shows; the game clears it at once.
+        var start = f.Find("Menu", "Start_Trigger");
+        f.Until(() => f.Reachable(start), 90 * 3, "the start control");
+        Assert.True(label.activeSelf, "the label is still up when a game can start");
+        f.Click(start);
+        Assert.False(label.activeSelf);
+        Assert.False(explode.activeSelf);
+        Assert.Equal(0, source.sharedMaterial!.GetFloat("_Blend"), 3);
+        Assert.Equal(Vector3.One, source.node.localScale);
+    }
+
+    [Fact]
     public void The_shop_opened_and_closed_during_the_show_does_not_let_a_game_start_under_it()
     {
         var f = AtMenu(money: 100, level: 0, exp: 0);

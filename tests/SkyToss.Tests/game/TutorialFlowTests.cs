@@ -139,4 +139,63 @@ public class TutorialFlowTests
         f.Until(() => start.activeInHierarchy, 90 * 8, "the start control");
         f.StartGame();
     }
+
+    [Theory]
+    [InlineData(1 / 90f)]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 30f)]
+    [InlineData(1 / 20f)]
+    public void The_wait_for_the_first_tap_holds_the_target_whatever_step_of_the_fall_it_begins_in(float step)
+    {
+        var f = new GameFixture(haveTeach: true);
+        f.host.step = step;
+        f.StartGame();
+        f.Until(() => f.time.timeScale == 0 && f.Hand.activeInHierarchy, (int)(6 / step), "the wait for the first tap");
+        f.Frames(5);
+        Assert.True(f.scene.isActive, "the target waits for the tap instead of landing");
+        f.Tap();
+        f.Until(() => f.mode.playerTosses == 1, (int)(3 / step), "the toss the tap earns");
+        Assert.Equal(1f, f.time.timeScale);
+        Assert.False(f.Hand.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(LanguageType.English, "Tap while it falls: the lower the better!", "Tap the fire boot: it throws again from up here!", "Tap the stopwatch: it slows the fall!")]
+    [InlineData(LanguageType.Chinese, "下落时点击：越低越好！", "点火焰靴：在空中再抛一次！", "点秒表：让下落变慢！")]
+    [InlineData(LanguageType.Thai, "แตะตอนที่มันตก: ยิ่งต่ำยิ่งดี!", "แตะรองเท้าไฟ: โยนอีกครั้งจากกลางอากาศ!", "แตะนาฬิกา: ทำให้ตกช้าลง!")]
+    public void Each_step_of_the_first_game_says_what_to_do_beside_the_hand_and_covers_neither_the_target_nor_the_hand(
+        LanguageType language, string tap, string relay, string freeze)
+    {
+        var f = new GameFixture(haveTeach: true, language: language);
+        var line = f.Find("Public", "Teach_Text");
+        var said = new List<string>();
+        f.host.frameDone = () =>
+        {
+            Assert.Equal(f.Hand.activeInHierarchy, line.activeInHierarchy);
+            if (!line.activeInHierarchy) return;
+            string text = f.TextOf(line);
+            if (said.Count == 0 || said[^1] != text) said.Add(text);
+            var box = Bounds.OfUi(line);
+            Assert.False(box.Overlaps(Bounds.OfUi(f.Hand)), $"\"{text}\" covers the hand");
+            Assert.False(box.Overlaps(Bounds.OfSprite(f.game.world.targetRenderer)), $"\"{text}\" covers the target");
+            foreach (var item in new[] { "RelayToss_Button", "FreezeTime_Button" })
+                Assert.False(box.Overlaps(Bounds.OfUi(f.Find("Gaming", item))), $"\"{text}\" covers {item}");
+        };
+        f.StartGame();
+        // As a reader would: each step is looked at for a moment before the hand's advice is taken.
+        f.Until(() =>
+        {
+            if (f.time.timeScale == 0 && f.Hand.activeInHierarchy)
+            {
+                f.Frames(30);
+                string step = line.GetComponent<Localization_Text>()!.id;
+                if (step == "TeachRelay") f.Click(f.ItemButton("RelayToss_Button").node);
+                else if (step == "TeachFreeze") f.Click(f.ItemButton("FreezeTime_Button").node);
+                else f.Tap();
+            }
+            return f.Panel("Settlement").activeInHierarchy;
+        }, 90 * 60, "the end of the first game");
+        Assert.Equal(new[] { tap, relay, freeze }, said.Distinct());
+    }
 }
+

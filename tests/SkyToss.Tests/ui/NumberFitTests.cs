@@ -60,6 +60,25 @@ public class NumberFitTests
         Assert.True(text.fontSize >= 6, $"size {text.fontSize} is not readable");
     }
 
+    [Fact]
+    public void In_a_game_far_above_a_thousand_metres_the_current_tag_holds_its_height()
+    {
+        // Level 60 throws past 1,000 m from its first player toss.
+        var f = Fixture(GameFixture.Record((_, r) => r.level = 60));
+        var text = f.Find(f.Find("Gaming", "CurrentArrow_Image"), "Height_Text").GetComponent<Text>()!;
+        f.StartGame();
+        float widest = 0;
+        f.Until(() =>
+        {
+            if (f.mode.falling && f.mode.controllable && f.mode.flightValue < f.mode.tapCeiling * 0.4f && !f.mode.pressed) f.Tap();
+            widest = Math.Max(widest, Width(text) / text.node.rectTransform!.rect.width);
+            return text.text.Length >= "1,000.00m".Length && f.scene.GetHeight(f.scene.currentValue) >= 1_000;
+        }, 90 * 20, "a height past 1,000 m");
+        f.Frames(30);
+        Assert.True(widest <= 1, $"the tag's text ran {widest:P0} of its box");
+        Assert.Contains(",", text.text);
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(99, "99")]

@@ -69,6 +69,11 @@ internal sealed class GamingPanel(UiKit kit)
         if (!kit.hasFiles) SpriteCaption.Add(grade, 40);
         hintCase.SetActive(false);
 
+        // The answer to a tap that came too early, beside the bar's top: the mark the tap must wait for.
+        var early = Rect(forceCase, "TooEarly_Text", Bottom, new Vector2(40, 0), new Vector2(420, 72), new Vector2(0, 0.5f));
+        early.Txt("Too early!", 50, new Color(1f, 0.62f, 0.56f, 1), TextAnchor.MiddleLeft).Localize("TooEarly");
+        early.SetActive(false);
+
         // The hint word pops in the middle of the play area, to the right of the meter.
         var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(444, 120), new Vector2(1, 1));
         // The kit's words are 720 x 192; the rect keeps that shape so the lettering is not squashed.
@@ -122,16 +127,22 @@ internal sealed class GamingPanel(UiKit kit)
 
     private void Seal(Node parent)
     {
-        var seal = Rect(parent, "Seal_Case", Center, new Vector2(0, 430), new Vector2(360, 400));
-        var image = Rect(seal, "Seal_Image", Center, new Vector2(0, 40), new Vector2(300, 300));
+        // Low at the left, under the force meter: the camera holds the target, its relay flame and its
+        // parachute in the middle column above, and it lands to the right of the middle; at 9:21 the
+        // column starts some 260 units from the left edge, so the badge stays narrower than that.
+        var seal = Rect(parent, "Seal_Case", BottomLeft, new Vector2(24 + SealSize.X / 2, 90 + SealSize.Y / 2), SealSize, Center);
+        var image = Rect(seal, "Seal_Image", Top, Vector2.Zero, new Vector2(SealSize.X, SealSize.X));
         image.Img(null);
         image.GetComponent<Image>()!.preserveAspect = true;
-        Rect(seal, "Height_Text", Bottom, new Vector2(0, 0), new Vector2(420, 90)).Txt("", 64, UiPalette.Gold);
+        Rect(seal, "Height_Text", Bottom, Vector2.Zero, new Vector2(SealSize.X, SealSize.Y - SealSize.X)).Txt("", 50, UiPalette.Gold);
         var show = seal.AddComponent<Animator>();
+        // Pops up from small: a badge that started large would sweep over the target.
         show.AddClip("Show")
-            .Scale(seal, Curve((0, 2.2f), (0.22f, 0.9f), (0.34f, 1.05f), (0.44f, 1)))
-            .Rotation(image, Curve((0, -18), (0.3f, 6), (0.44f, 0)));
+            .Scale(seal, Curve((0, 0.3f), (0.18f, 1.1f), (0.3f, 0.96f), (0.4f, 1)))
+            .Rotation(image, Curve((0, -18), (0.3f, 6), (0.4f, 0)));
         show.defaultState = "Show";
         seal.SetActive(false);
     }
+
+    private static readonly Vector2 SealSize = new(210, 280);
 }

@@ -40,8 +40,21 @@ internal sealed class MenuPanel(UiKit kit)
         pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
         pulse.defaultState = "Pulse";
 
+        LevelUpLabel(menu);
         BuildShop(menu, ui);
         return menu;
+    }
+
+    /// <summary>
+    /// The level the show has just reached, in the open sky right of the thrower: the target falls back
+    /// down the middle onto his hands, and the right-hand buttons are away during the show.
+    /// </summary>
+    private static void LevelUpLabel(Node menu)
+    {
+        var label = Rect(menu, "LevelUp_Case", BottomRight, new Vector2(-150, 1120), new Vector2(270, 240), Center);
+        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(270, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
+        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(270, 150)).Txt("Lv.2", 96, UiPalette.Gold).outlineWidth = 8;
+        label.SetActive(false);
     }
 
     private void BuildShop(Node menu, UiManager ui)

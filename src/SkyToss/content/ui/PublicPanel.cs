@@ -44,6 +44,8 @@ internal sealed class PublicPanel(UiKit kit)
         Rect(effectLayer, "Coin", BottomLeft, Vector2.Zero, new Vector2(72, 72), Center).Img(kit.Get("coin")).node.SetActive(false);
         Rect(effectLayer, "Projectile", BottomLeft, Vector2.Zero, new Vector2(64, 64), Center).Img(kit.Get("glow")).node.SetActive(false);
 
+        TeachLine(publicPanel);
+
         clickHand = Rect(publicPanel, "Click_Hand", BottomLeft, Vector2.Zero, new Vector2(170, 170), Center);
         clickHand.Img(kit.Get("hand"));
         var tap = clickHand.AddComponent<Animator>();
@@ -51,6 +53,38 @@ internal sealed class PublicPanel(UiKit kit)
         tap.defaultState = "Tap";
         clickHand.SetActive(false);
         return publicPanel;
+    }
+
+    /// <summary>
+    /// The tutorial's line and where it goes: in the sky above the resting target (the tap step, when
+    /// the arrows are at the target or the top edge), above the item buttons (the item steps, right of
+    /// the seal's corner) and, at the menu, in the open sky where the start hint stands (it is off then).
+    /// </summary>
+    private static void TeachLine(Node parent)
+    {
+        Band(parent, "TeachSky_Place", 1270, 230, 150, 40);
+        Band(parent, "TeachLow_Place", 480, 200, 250, 30);
+        Band(parent, "TeachMenu_Place", 1120, 200, 60, 60);
+        var line = Band(parent, "Teach_Text", 1270, 230, 150, 40);
+        var text = line.Txt("Tap while it falls: the lower the better!", 54, Color.white);
+        text.wrap = true;
+        text.outlineWidth = 6;
+        text.Localize("TeachTap");
+        line.SetActive(false);
+    }
+
+    /// <summary>A rect across the panel at height <paramref name="y"/> (its centre), kept in from both edges.</summary>
+    private static Node Band(Node parent, string name, float y, float height, float left, float right)
+    {
+        var n = new Node(name);
+        n.SetParent(parent);
+        var rt = n.AddComponent<RectTransform>();
+        rt.anchorMin = new Vector2(0, 0);
+        rt.anchorMax = new Vector2(1, 0);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(-(left + right), height);
+        rt.anchoredPosition = new Vector2((left - right) / 2, y);
+        return n;
     }
 
     /// <summary>

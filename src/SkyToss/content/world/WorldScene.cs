@@ -20,6 +20,8 @@ public static class WorldScene
     public static readonly Vector2 HoldPos = new(-0.2f, -1.3f), RidePos = new(-0.2f, 2.6f);
     /// <summary>Toss value at which the target reaches its riding height and the scenery starts moving.</summary>
     public const float LiftEnd = 40;
+    /// <summary>The end of the sky's arrow stage: the scenery's top (the stars' section), so that it does not lengthen the scenery.</summary>
+    private const float SkyArrowsEnd = 8000;
 
     public sealed class Refs
     {
@@ -122,6 +124,17 @@ public static class WorldScene
         nearMove.arrowMinValue = LiftEnd;
         nearMove.arrowMaxValue = LiftEnd + 600;
         nearMove.arrowUiMoveSpeedMultiple = NearArrowSpeed;
+
+        // Above the near layer nothing moves at one speed (each sky layer drifts at its own), so the
+        // arrows go on at the near layer's rate up to the top of the scenery, where the scene's own
+        // rate takes over at the same speed: one scale for every height keeps a higher best above a
+        // lower one on screen and lets an arrow meet the target exactly at its height.
+        var skyArrows = Stage<TossPositionStage_Ctrl>(sceneNode, "Sky_Arrows", LiftEnd + 600, SkyArrowsEnd);
+        skyArrows.isControlArrow = true;
+        skyArrows.arrowMinValue = LiftEnd + 600;
+        // Open above, so that a best exactly at the scenery's end is steered too.
+        skyArrows.arrowMaxValue = float.MaxValue;
+        skyArrows.arrowUiMoveSpeedMultiple = NearArrowSpeed;
 
         var hills = Sprite(root, "Hills", S("world/hills"), -40, new Vector2(0, -2.6f));
         hills.drawSize = new Vector2(10.8f * 1.6f, 4f * 1.6f);

@@ -57,7 +57,11 @@ public sealed class HeadlessHost
         engine.mainCamera?.Rendered();
         engine.EndOfFrame();
         frame++;
+        frameDone?.Invoke();
     }
+
+    /// <summary>Called after every frame, as drawn: a watcher that must see each frame of a long run.</summary>
+    public Action? frameDone;
 
     public void RunFrames(int count)
     {

@@ -1,0 +1,49 @@
+using System.Globalization;
+using SkyToss.Platform;
+
+namespace SkyToss;
+
+// The level a level-up show reaches, shown beside the thrower as his new look is revealed.
+public sealed partial class UiManager
+{
+    private Color? _levelTitleColor, _levelValueColor;
+
+    /// <summary>Pops the label "Level Up" with <paramref name="level"/> (as the level-up button counts), holds it, then fades it out.</summary>
+    public void ShowLevelUp(int level)
+    {
+        var label = Child(Panel("Menu"), "LevelUp_Case");
+        var title = Child<Text>(label, "LevelUpTitle_Text");
+        var value = Child<Text>(label, "LevelUpValue_Text");
+        var titleColor = _levelTitleColor ??= title.color;
+        var valueColor = _levelValueColor ??= value.color;
+        value.text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        label.SetActive(true);
+        const float time = 1.8f;
+        Public_Ctrl.instance.KeepTimeDoing(time, 0, "ShowLevelUp", r =>
+        {
+            float t = time - r;
+            float pop = t < 0.3f ? 0.3f + 0.85f * MathF.Sin(t / 0.3f * MathF.PI / 2) : 1.15f - 0.15f * Math.Min(1, (t - 0.3f) / 0.15f);
+            label.localScale = new Vector3(pop, pop, 1);
+            float alpha = Math.Clamp(r / 0.4f, 0f, 1f);
+            title.color = titleColor.WithAlpha(titleColor.a * alpha);
+            value.color = valueColor.WithAlpha(valueColor.a * alpha);
+            return true;
+        }, ResetLevelUpLabel);
+    }
+
+    /// <summary>Ends the label at once (a game starting cleans the menu's show away).</summary>
+    public void HideLevelUp()
+    {
+        Public_Ctrl.instance.StopIE("ShowLevelUp");
+        ResetLevelUpLabel();
+    }
+
+    private void ResetLevelUpLabel()
+    {
+        var label = Child(Panel("Menu"), "LevelUp_Case");
+        label.localScale = Vector3.One;
+        if (_levelTitleColor is { } t) Child<Text>(label, "LevelUpTitle_Text").color = t;
+        if (_levelValueColor is { } v) Child<Text>(label, "LevelUpValue_Text").color = v;
+        label.SetActive(false);
+    }
+}
