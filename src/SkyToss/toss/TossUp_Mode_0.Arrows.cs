@@ -112,8 +112,13 @@ public partial class TossUp_Mode_0
         {
             _arrowTextSource[text] = content;
             text.text = content + "m";
+            FitArrowText(text);
         }
     }
+
+    // Heights have no upper bound (exp keeps raising the throw): a long one gets a smaller size.
+    private static void FitArrowText(Text text) =>
+        TextFit.ToWidth(text, GamingPanel.HeightTagFontSize, text.node.rectTransform!.rect.width);
 
     private readonly Dictionary<Text, string> _arrowTextSource = new();
 
@@ -124,6 +129,7 @@ public partial class TossUp_Mode_0
         if (ReferenceEquals(text.text, shown)) return;
         _arrowTextSource.Remove(text);
         text.text = shown;
+        FitArrowText(text);
     }
 
     /// <summary>Compact number text: at least four digits before a K, M or B suffix.</summary>

@@ -195,11 +195,17 @@ public static class WorldScene
         stairStage.targetSize = 1;
         stairStage.posWhold = 0.2f;
         stairStage.posRate = 0.06f;
-        stairStage.colorWhold = 0.3f;
+        // Each step stays bright for a good part of the climb before it fades.
+        stairStage.colorWhold = 1f;
         stairStage.colorRate = 0.06f;
+        // The steps give light: drawn glowing, a step fading away dims to nothing instead of to a grey
+        // or brown slab over the night sky.
+        var stepLight = new Material("HeavenStepGlow", "SpriteGlow");
+        stepLight.SetFloat("_Blend", 1);
         for (int i = 0; i < 10; i++)
         {
             var step = Sprite(stairs, "Step_" + i, S("world/stair"), -45, new Vector2((i % 2 == 0 ? -1.3f : 1.3f), -8 + i * 1.8f));
+            step.sharedMaterial = stepLight;
             step.node.localScale = Vector3.Zero;
             stairStage.items.Add(step);
         }
