@@ -103,7 +103,7 @@ public sealed record LaunchOptions
                     o = o with { dev = true };
                     break;
                 default:
-                    return Fail(out error, $"unknown argument '{flag}'");
+                    return Fail(out error, $"unknown argument '{SkyToss.Platform.Excerpt.Of(flag)}'");
             }
         }
         if (o.bench && (o.frames != null || o.script != null || o.screenshot != null || o.shots != null || o.benchWindow))

@@ -20,12 +20,35 @@ internal static class Program
             try { script = InputScript.Load(options.script); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {
-                Console.Error.WriteLine($"SkyToss: --script {options.script}: {ex.Message}");
+                Console.Error.WriteLine($"SkyToss: --script {Excerpt.Of(options.script, 200)}: {Excerpt.Of(ex.Message, 300)}");
                 Console.Error.WriteLine(LaunchOptions.Usage);
                 return 2;
             }
         }
-        using var session = new GameSession(options, script);
+        // A named folder that cannot hold the record is refused: a game whose progress is silently not kept.
+        if (options.dataDir != null && DataFolder.Refusal(options.dataDir) is { } refused)
+        {
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)}: {refused}");
+            return 2;
+        }
+        // One that is there but read-only still plays; the player hears at once that nothing is kept.
+        if (options.dataDir != null && WritableFolder.SaysReadOnly(options.dataDir))
+            Console.Error.WriteLine($"SkyToss: --data-dir {Excerpt.Of(options.dataDir, 200)} cannot be written; the game plays but its progress will not be saved");
+        // A tour whose pictures cannot be kept is a failed run; said before any window opens.
+        if (options.shots != null && WritableFolder.Problem(options.shots) is { } unwritable)
+        {
+            Console.Error.WriteLine($"SkyToss: --shots {Excerpt.Of(options.shots, 200)}: cannot write into it ({unwritable})");
+            return 1;
+        }
+        GameSession opened;
+        try { opened = new GameSession(options, script); }
+        catch (DataFolderInUse ex)
+        {
+            // Said before anything in the folder is read or written: the other copy's record stays whole.
+            Console.Error.WriteLine($"SkyToss: {ex.Message}");
+            return 1;
+        }
+        using var session = opened;
         if (options.bench) return BenchRunner.Run(session);
         if (options.benchWindow) return BenchWindow.Run(session);
         // --headless must not touch Raylib at all: not even its native library gets loaded.

@@ -6,9 +6,14 @@ using SkyToss.Platform;
 // Opens the store as the game does, loads the record through User_Ctrl, prints "loaded N" with the
 // counter it found, then saves N+1, N+2, ... through User_Ctrl.SaveData, printing each number once
 // its save has returned. Runs until killed; a save that fails prints "failed N" and exits with 2.
+//
+// Usage: SkyToss.CrashChild purchase <data folder> exp|skin <save number> write|rename|flush
+// Makes one purchase in the game scene and kills itself at that moment of that save (PurchaseChild).
+if (args.Length == 5 && args[0] == "purchase")
+    return PurchaseChild.Run(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4]);
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: SkyToss.CrashChild <data folder>");
+    Console.Error.WriteLine("usage: SkyToss.CrashChild <data folder> | purchase <data folder> exp|skin <save number> write|rename|flush");
     return 1;
 }
 

@@ -50,13 +50,18 @@ internal static class BenchRunner
         var clock = Stopwatch.StartNew();
         if (!meter.Play(games, out failure)) { Console.Error.WriteLine($"SkyToss: bench: {failure}"); return 1; }
         double seconds = clock.Elapsed.TotalSeconds;
+        if (!meter.TourMenuAndShop(out failure)) { Console.Error.WriteLine($"SkyToss: bench: {failure}"); return 1; }
 
+        Console.WriteLine($"build={BuildKind.Name}");
+        Console.WriteLine($"program={BuildKind.ProgramPath}");
         Put("games", games, "0");
         Put("frames", meter.frames, "0");
         Put("logic_us_per_frame", meter.MedianMicroseconds(), "0.0");
         Put("logic_us_per_frame_p99", meter.PercentileMicroseconds(0.99), "0.0");
         Put("alloc_bytes_per_frame", meter.MeanAllocatedBytes(), "0.0");
         Put("alloc_frames_share", (double)meter.FramesThatAllocated() / Math.Max(1, meter.frames), "0.000");
+        Put("alloc_bytes_max_frame", meter.MaxAllocatedBytes(), "0");
+        Console.WriteLine($"alloc_place={AllocatingPlace(meter, games)}");
         Put("gc_gen0", meter.gen0Collections, "0");
         Put("gc_gen1", meter.gen1Collections, "0");
         Put("gc_gen2", meter.gen2Collections, "0");
@@ -87,24 +92,42 @@ internal static class BenchRunner
         return windowsOk ? 0 : 1;
     }
 
+    /// <summary>
+    /// Where frames allocate, when some did: the same kind of play again with every update, job and
+    /// event pass counted on its own (too slow to leave on while timing), and the largest place named.
+    /// </summary>
+    private static string AllocatingPlace(PlayMeter meter, int games)
+    {
+        if (meter.FramesThatAllocated() == 0) return "none";
+        AllocationTrace.Reset();
+        AllocationTrace.enabled = true;
+        try
+        {
+            if (!meter.Play(Math.Min(games, 10), out var failure) || !meter.TourMenuAndShop(out failure)) return $"unknown ({failure})";
+            return $"{AllocationTrace.largestPlace} ({AllocationTrace.largestBytes} bytes)";
+        }
+        finally { AllocationTrace.enabled = false; }
+    }
+
     /// <summary>Runs the windowed half at one size and passes its figures on; false when it failed.</summary>
     private static bool RunWindow(GameSession session, int w, int h)
     {
         var cmd = new List<string>();
-        bool ownDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // Only X11 has a DISPLAY to lack; a Windows or macOS desktop is simply there.
+        bool ownDisplay = (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (ownDisplay)
         {
-            if (!OnPath("xvfb-run"))
+            if (OnPath("xvfb-run") is not { } xvfbRun)
             {
                 Console.Error.WriteLine("SkyToss: bench: no display and no xvfb-run; the window figures are not measured");
                 return false;
             }
-            cmd.AddRange(new[] { "xvfb-run", "-a", "-s", $"-screen 0 {Math.Max(w, 1280)}x{Math.Max(h, 1024) + 64}x24" });
+            cmd.AddRange(new[] { xvfbRun, "-a", "-s", $"-screen 0 {Math.Max(w, 1280)}x{Math.Max(h, 1024) + 64}x24" });
         }
         var self = Environment.ProcessPath ?? "dotnet";
         cmd.Add(self);
-        // Under the shared host the program is the dll beside it; an app host is the program itself.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") cmd.Add(typeof(BenchRunner).Assembly.Location);
+        // Under the shared host the program is the dll it was given; an app host or a native build is the program itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") cmd.Add(Environment.GetCommandLineArgs()[0]);
         var dataDir = Path.Combine(Path.GetTempPath(), "skytoss-bench-" + Environment.ProcessId + "-" + w);
         cmd.AddRange(new[] { "--bench-window", "--window", $"{w}x{h}", "--seed", session.seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir });
 
@@ -134,10 +157,14 @@ internal static class BenchRunner
         catch (UnauthorizedAccessException) { }
     }
 
-    private static bool OnPath(string program)
+    /// <summary>
+    /// The program's full path from PATH's absolute folders, null when none has it. Started by that
+    /// path: by its bare name, .NET would take one in the current folder first.
+    /// </summary>
+    private static string? OnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, program))) return true;
-        return false;
+            if (Path.IsPathFullyQualified(dir) && File.Exists(Path.Combine(dir, program))) return Path.Combine(dir, program);
+        return null;
     }
 }

@@ -13,8 +13,12 @@ internal sealed class FileLog : ILog, IDisposable
         try
         {
             var path = Path.Combine(folder, "skytoss.log");
-            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            // A link in the log's place would lead the lines elsewhere: the link goes, its target stays untouched.
+            var link = new FileInfo(path).LinkTarget;
+            if (link != null) File.Delete(path);
+            else if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            if (link != null) Line($"log: {path} was a link to {link}; not written through, a file of its own now");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -22,8 +26,12 @@ internal sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Longer lines are cut: a runaway text (a huge table row, a long token) must not fill the disk line by line.</summary>
+    public const int MaxLineLength = 8192;
+
     public void Line(string text)
     {
+        text = Excerpt.Of(text, MaxLineLength);
         Console.Error.WriteLine(text);
         if (_file == null) return;
         try { _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + text); }

@@ -16,14 +16,28 @@ internal sealed class GameSession : IDisposable
     /// <summary>The random seed of this run (given, or taken from the clock and logged).</summary>
     public readonly int seed;
     public Engine? engine { get; private set; }
+    /// <summary>This copy's hold on the data folder; null when none could be taken there.</summary>
+    private readonly DataFolderLock? _folderLock;
+    /// <summary>Caught termination signals, for the runs that end through their main loop; null otherwise.</summary>
+    private readonly ShutdownSignals? _signals;
 
+    /// <exception cref="DataFolderInUse">Another running copy holds the data folder; nothing in it was read or written.</exception>
     public GameSession(LaunchOptions options, IReadOnlyList<ScriptEvent>? scriptEvents)
     {
         this.options = options;
         var wanted = DataFolder.Resolve(options.dataDir);
         dataDir = DataFolder.Create(wanted, out var why);
+        // The folder is held before anything in it is touched, the log and its rotation included.
+        string? lockProblem = null;
+        if (dataDir != null)
+        {
+            _folderLock = DataFolderLock.TryTake(dataDir, out var outcome, out lockProblem);
+            if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
+        }
+        if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
         log = new FileLog(dataDir);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
+        else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
         assetRoot = Assets.FindFolder();
         if (assetRoot == null) log.Line($"assets: no '{Assets.FolderName}' folder beside {AppContext.BaseDirectory} or above it");
         script = scriptEvents;
@@ -36,15 +50,27 @@ internal sealed class GameSession : IDisposable
         services.store = OpenStore();
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
-        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, Environment.GetEnvironmentVariable);
+        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
         if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
+    }
+
+    /// <summary>
+    /// The locale variables; on Windows and macOS, where a program started from the desktop has none,
+    /// LANG answers with the user's language as the system gives it.
+    /// </summary>
+    private static string? LocaleEnvironment(string name)
+    {
+        var value = Environment.GetEnvironmentVariable(name);
+        if (value != null || name != "LANG" || HostSystems.Current == HostSystem.Linux) return value;
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     private IKeyValueStore OpenStore()
     {
         if (dataDir != null)
         {
-            try { return new FileKeyValueStore(dataDir, log); }
+            // The record is the game's own: read whatever its size (its reader shrinks it at the next save).
+            try { return new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey }); }
             catch (IOException ex) { log.Line($"store: {ex.Message}; progress will not be saved"); }
         }
         return new MemoryKeyValueStore();
@@ -61,11 +87,12 @@ internal sealed class GameSession : IDisposable
         {
             if (assetRoot != null)
             {
-                assets = new Assets(assetRoot, services.audio, log);
+                assets = new Assets(assetRoot, services.audio, log) { inflateImages = options.headless };
                 services.textResources = assets.textResources;
             }
             var e = new Engine(services);
             engine = e;
+            _signals?.Apply(e);
             e.screen.SetSize(screenWidth, screenHeight);
             if (!buildScene) return e;
             var order = SceneFactory.Build(options.scene, e, assets, options);
@@ -87,6 +114,10 @@ internal sealed class GameSession : IDisposable
             engine.MakeCurrent();
             User_Ctrl.SaveData();
         }
+        if (_signals?.received is { } signal) log.Line($"ended by {ShutdownSignals.Name(signal)}, as by closing the window");
+        _signals?.Dispose();
         log.Dispose();
+        // Last: the folder is held until everything in it is written.
+        _folderLock?.Dispose();
     }
 }

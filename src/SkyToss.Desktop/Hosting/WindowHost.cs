@@ -26,7 +26,7 @@ internal sealed class WindowHost
         var log = _session.log;
         var phases = Stopwatch.StartNew();
         double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (DisplayProbe.Problem() is { } why)
+        if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
@@ -36,6 +36,7 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartupMemory.KeepLargeBlocksMapped();
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady())
         {
             log.Line("window: cannot open a window (no display?); --headless runs without one");
@@ -43,7 +44,8 @@ internal sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
-        SetIcon();
+        try { SetIcon(); }
+        catch (StartFailure) { Raylib.CloseWindow(); throw; }
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -113,7 +115,7 @@ internal sealed class WindowHost
         // A script drives the pointer and keys alone, so a stray mouse cannot change a scripted run.
         var scripted = _session.script != null ? new ScriptedInput(_session.script) : null;
         var tour = o.shots != null ? new ShotTour(UiManager.instance, engine, _session.assets) : null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.quitRequested)
         {
             if (Raylib.IsWindowMinimized())
             {
@@ -151,7 +153,8 @@ internal sealed class WindowHost
             renderer.Draw(engine, Shaken(view));
             // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
             engine.EndOfFrame();
-            if (tour?.ShotDue() is { } shot) SaveScreenshot(Path.Combine(o.shots!, shot + ".png"));
+            // One shot that cannot be written fails the tour: the folder would not hold the rest either.
+            if (tour?.ShotDue() is { } shot && !SaveScreenshot(Path.Combine(o.shots!, shot + ".png"))) { _shotFailed = true; lastFrame = true; }
             if (tour is { done: true }) lastFrame = true;
             if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
             if (lastFrame && o.screenshot != null) { _shotFailed = !SaveScreenshot(o.screenshot); _shotTaken = true; }
@@ -195,6 +198,11 @@ internal sealed class WindowHost
         var path = Path.Combine(_session.assetRoot, "icon.png");
         if (!File.Exists(path)) return;
         var icon = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (icon.Data == null)
+                throw new StartFailure($"'{path}' cannot be decoded as an image (the window icon)", new InvalidDataException(path));
+        }
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -297,12 +305,12 @@ internal sealed class WindowHost
 
     internal static FontLibrary LoadFonts(int viewHeight, ILog log)
     {
-        var found = FontLocator.Find("en", "th", "zh-cn");
+        var found = FontLocator.Find(log, "en", "th", "zh-cn");
         var files = new List<FontFile>();
         var seen = new HashSet<(string, int)>();
-        foreach (var task in found)
+        foreach (var face in found)
         {
-            if (task.Result is not { } hit || !seen.Add(hit)) continue;
+            if (face is not { } hit || !seen.Add(hit)) continue;
             var file = FontFile.Load(hit.path, hit.index, out var why);
             if (file != null) files.Add(file);
             else log.Line($"fonts: cannot use {hit.path}: {why}");

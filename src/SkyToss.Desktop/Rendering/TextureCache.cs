@@ -127,8 +127,16 @@ internal sealed class TextureCache : IDisposable
             try { Parallel.For(0, todo.Count, i => ready.Add((i, Decode(todo[i])))); }
             finally { ready.CompleteAdding(); }
         });
-        foreach (var (i, d) in ready.GetConsumingEnumerable()) Adopt(todo[i], d);
+        string? unreadable = null;
+        foreach (var (i, d) in ready.GetConsumingEnumerable())
+        {
+            // A file that cannot be decoded stops the start (once the workers are done): a game with
+            // a sprite missing is not the game.
+            if (d.unreadableFile) unreadable ??= d.error;
+            else Adopt(todo[i], d);
+        }
         work.GetAwaiter().GetResult();
+        if (unreadable != null) throw new Hosting.StartFailure(unreadable, new InvalidDataException(unreadable));
     }
 
     private uint Adopt(Texture texture, in Decoded d)
@@ -148,10 +156,12 @@ internal sealed class TextureCache : IDisposable
         return entry.gpu.Id;
     }
 
-    private readonly struct Decoded(MipmappedUpload.Chain? chain, string? error)
+    private readonly struct Decoded(MipmappedUpload.Chain? chain, string? error, bool unreadableFile = false)
     {
         public readonly MipmappedUpload.Chain? chain = chain;
         public readonly string? error = error;
+        /// <summary>The texture's file is there but cannot be decoded.</summary>
+        public readonly bool unreadableFile = unreadableFile;
     }
 
     /// <summary>CPU work only (safe on any thread): the texture's pixels, premultiplied, with mipmaps.</summary>
@@ -172,7 +182,7 @@ internal sealed class TextureCache : IDisposable
             var path = FindFile(texture.name);
             if (path == null) return new Decoded(null, $"texture {texture.name}: no file under {_assetRoot ?? "(no assets folder)"}");
             img = Raylib.LoadImage(path);
-            if (img.Data == null) return new Decoded(null, $"texture {texture.name}: cannot read {path}");
+            if (img.Data == null) return new Decoded(null, $"'{path}' cannot be decoded as an image (texture {texture.name})", unreadableFile: true);
         }
         // Sprites are drawn smaller than their pixels as often as not; mipmaps keep them smooth.
         return new Decoded(MipmappedUpload.Build(img), null);

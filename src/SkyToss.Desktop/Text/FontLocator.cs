@@ -1,48 +1,59 @@
-using System.Diagnostics;
+using SkyToss.Platform;
 
 namespace SkyToss.Desktop.Text;
 
-/// <summary>Asks fontconfig for the system's sans-serif face of a language.</summary>
+/// <summary>
+/// Finds the system's sans-serif face for each language: through fontconfig's library on Linux, in the
+/// system's font folders elsewhere, and in the folders too where fontconfig is missing or too slow.
+/// </summary>
 internal static class FontLocator
 {
-    /// <summary>Starts the fc-match look-ups for several languages at once (each is a process start).</summary>
-    public static Task<(string path, int index)?>[] Find(params string[] languages)
+    /// <summary>
+    /// How long fontconfig may take (building its cache on a first run can take long). Its calls cannot
+    /// be cancelled, so they run on a thread of their own that is left behind when this runs out.
+    /// </summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// One face per language ("en", "th", "zh-cn"), null where none was found. Where fontconfig answers,
+    /// its answer stands, "none" included (its configuration may leave fonts out on purpose); the
+    /// folders are searched only where it cannot be asked.
+    /// </summary>
+    public static (string path, int index)?[] Find(ILog log, params string[] languages)
     {
-        var tasks = new Task<(string, int)?>[languages.Length];
-        for (int i = 0; i < languages.Length; i++)
+        var system = HostSystems.Current;
+        if (system == HostSystem.Linux && AskFontconfig(languages, log) is { } answer)
         {
-            string lang = languages[i];
-            tasks[i] = Task.Run(() => Match(lang));
+            for (int i = 0; i < answer.Length; i++)
+                if (answer[i] is { } hit && !File.Exists(hit.Item1)) answer[i] = null;
+            return answer;
         }
-        return tasks;
+        var wanted = new List<IReadOnlyList<FontFolderSearch.Candidate>>();
+        foreach (var language in languages) wanted.Add(FontFolderSearch.Candidates(system, language));
+        return FontFolderSearch.Find(SystemFolders.Current.FontFolders(), wanted);
     }
 
-    private static (string path, int index)? Match(string lang)
+    private static (string, int)?[]? AskFontconfig(string[] languages, ILog log)
     {
-        try
+        var patterns = new string[languages.Length];
+        for (int i = 0; i < languages.Length; i++) patterns[i] = "sans-serif:lang=" + languages[i];
+        (string, int)?[]? answer = null;
+        string? failure = null;
+        var worker = new Thread(() =>
         {
-            var psi = new ProcessStartInfo("fc-match")
+            try { answer = Fontconfig.Match(patterns); }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}|%{index}");
-            psi.ArgumentList.Add("sans-serif:lang=" + lang);
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
-            if (p.ExitCode != 0) return null;
-            int bar = output.LastIndexOf('|');
-            string path = bar >= 0 ? output[..bar] : output;
-            int index = bar >= 0 && int.TryParse(output[(bar + 1)..].Trim(), out var ix) ? ix : 0;
-            return File.Exists(path) ? (path, index) : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+                failure = "fontconfig's library is not there";
+            }
+        }) { IsBackground = true, Name = "fontconfig" };
+        worker.Start();
+        if (!worker.Join(Limit))
         {
-            return null; // no fontconfig on this system
+            log.Line($"fonts: fontconfig gave no answer in {Limit.TotalSeconds:0} s; looking in the font folders");
+            return null;
         }
+        if (failure != null) log.Line($"fonts: {failure}; looking in the font folders");
+        return answer;
     }
 }

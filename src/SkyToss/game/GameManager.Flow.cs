@@ -107,7 +107,7 @@ public sealed partial class GameManager
     public bool AddMoney(int value, Vector3 initPos, Public_Ctrl.VoidEvent? action)
     {
         if ((long)user.money + value < 0) return false;
-        user.money += value;
+        user.money = Saturating.Add(user.money, value);
         User_Ctrl.SaveData();
         float d = Math.Clamp(value / 5, 1, 30) * 0.02f;
         var ui = UiManager.instance;

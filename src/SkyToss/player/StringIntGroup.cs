@@ -37,7 +37,7 @@ public class StringIntGroup
         // A stored −1 reads like a missing name, so it gets a pack of its own, as it always has.
         int current = this[name];
         if (current == -1) (stringIntPacks ??= new()).Add(new StringNumberPack(name, value, 0));
-        else this[name] = current + value;
+        else this[name] = Saturating.Add(current, value);
     }
 
     [JsonIgnore]
@@ -46,7 +46,7 @@ public class StringIntGroup
         get
         {
             int sum = 0;
-            if (stringIntPacks != null) foreach (var p in stringIntPacks) if (p != null) sum += p.intValue;
+            if (stringIntPacks != null) foreach (var p in stringIntPacks) if (p != null) sum = Saturating.Add(sum, p.intValue);
             return sum;
         }
     }

@@ -57,17 +57,8 @@ public class User_Ctrl : Component
             return;
         }
 
-        User_Data? read = null;
-        try
-        {
-            read = JsonSerializer.Deserialize(text, PlayerDataJson.Default.User_Data);
-        }
-        catch (JsonException) { }
-        catch (NotSupportedException) { }
-        catch (InvalidOperationException) { }
-        // Text that is not valid UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
-        catch (ArgumentException) { }
-
+        var fixes = new List<string>();
+        var read = PlayerRecordReader.Read(text, fixes);
         if (read == null)
         {
             user_Data = new User_Data();
@@ -75,18 +66,17 @@ public class User_Ctrl : Component
             return;
         }
         user_Data = read;
-        foreach (var fix in Mend(user_Data)) log?.Line("player record: " + fix);
+        fixes.AddRange(Mend(user_Data));
+        foreach (var fix in fixes) log?.Line("player record: " + fix);
     }
 
     private void KeepUnreadable(IKeyValueStore s, string text)
     {
-        var stamp = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        // No cap on the suffix: a capped search would end on a taken key and overwrite an older copy.
-        var key = stamp;
-        for (int n = 2; s.HasKey(key); n++) key = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        if (s.SetString(key, text))
+        // A file of its own (on the desktop): inside the store it would be rewritten at every save.
+        var name = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (s.KeepAside(name, text) is { } kept)
         {
-            log?.Line($"player record unreadable; kept as \"{key}\", starting from a fresh record");
+            log?.Line($"player record unreadable; kept as \"{kept}\", starting from a fresh record");
         }
         else
         {
@@ -98,8 +88,39 @@ public class User_Ctrl : Component
     /// <summary>Writes the record under "PlayerData". A failed write is logged once and retried at the next save.</summary>
     public static void SaveData() => instance?.Save();
 
+    private int _oneSaveDepth;
+    private bool _savePending;
+
+    /// <summary>
+    /// One change for the player (a purchase: the money paid and what it bought) is one save: the
+    /// saves asked for inside the scope become a single one at its end, so no crash can store the
+    /// one half without the other.
+    /// </summary>
+    public static OneSaveScope OneSave()
+    {
+        var ctrl = instance;
+        if (ctrl != null) ctrl._oneSaveDepth++;
+        return new OneSaveScope(ctrl);
+    }
+
+    public readonly struct OneSaveScope : IDisposable
+    {
+        private readonly User_Ctrl? _ctrl;
+
+        internal OneSaveScope(User_Ctrl? ctrl) { _ctrl = ctrl; }
+
+        public void Dispose()
+        {
+            if (_ctrl == null || _ctrl._oneSaveDepth == 0) return;
+            if (--_ctrl._oneSaveDepth > 0 || !_ctrl._savePending) return;
+            _ctrl._savePending = false;
+            _ctrl.Save();
+        }
+    }
+
     private void Save()
     {
+        if (_oneSaveDepth > 0) { _savePending = true; return; }
         if (_keepStoredRecord) return;
         var s = store;
         if (s == null) return;
@@ -133,10 +154,13 @@ public class User_Ctrl : Component
         {
             if (p.name == null) { p.name = ""; fixes.Add("counter name was null"); }
             if (!float.IsFinite(p.floatValue)) { fixes.Add($"{p.name}.floatValue {p.floatValue} -> 0"); p.floatValue = 0; }
+            // No one owns fewer than no items (a −1 would even read as "never given").
+            if (p.intValue < 0 && Array.IndexOf(ItemKeys, p.name) >= 0) { fixes.Add($"{p.name} {p.intValue} -> 0"); p.intValue = 0; }
         }
         if (d.tossTargetIndex < 0) { fixes.Add($"tossTargetIndex {d.tossTargetIndex} -> 0"); d.tossTargetIndex = 0; }
         if (d.ownedTossTargets == null) { d.ownedTossTargets = new(); fixes.Add("ownedTossTargets was null"); }
         if (d.ownedTossTargets.RemoveAll(i => i < 0) > 0) fixes.Add("negative owned skins removed");
+        if (OwnFirstSkin(d)) fixes.Add("no valid owned skin left; the first skin is owned");
         if (d.scene_Datas == null) { d.scene_Datas = new(); fixes.Add("scene_Datas was null"); }
         if (d.scene_Datas.RemoveAll(r => r == null) > 0) fixes.Add("null scene records removed");
         foreach (var r in d.scene_Datas)
@@ -172,7 +196,26 @@ public class User_Ctrl : Component
             log?.Line($"player record: {removed} owned skin(s) outside the {skinCount} skins removed");
             changed = true;
         }
+        if (OwnFirstSkin(d))
+        {
+            log?.Line("player record: no valid owned skin left; the first skin is owned");
+            changed = true;
+        }
         return changed;
+    }
+
+    /// <summary>The counters that are items the player owns.</summary>
+    private static readonly string[] ItemKeys = { "RelayToss", "FreezeTime" };
+
+    /// <summary>
+    /// A started record always owns the first skin (the first start gives it); one whose list held
+    /// nothing valid gets it back. A record not started yet is left to the first start.
+    /// </summary>
+    private static bool OwnFirstSkin(User_Data d)
+    {
+        if (d.version != "0.0" || d.ownedTossTargets.Count > 0) return false;
+        d.ownedTossTargets.Add(0);
+        return true;
     }
 
     /// <summary>Called with a scene's toss-source skin count: its record's source skin is kept inside the list.</summary>

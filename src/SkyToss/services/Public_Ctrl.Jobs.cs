@@ -36,6 +36,10 @@ public sealed partial class Public_Ctrl
         /// <summary>One step; true while the job goes on.</summary>
         protected internal abstract bool MoveNext();
 
+        /// <summary>What runs in the job (a callback's closure, an iterator), named when the job's step allocates.</summary>
+        internal virtual object place => this;
+        internal virtual string? placeName => null;
+
         /// <summary>A job that steps a C# iterator; each yield waits one frame.</summary>
         public static Job Of(IEnumerator steps) => new EnumeratorJob(steps ?? throw new ArgumentNullException(nameof(steps)));
     }
@@ -233,6 +237,7 @@ public sealed partial class Public_Ctrl
             // A job started in this frame had its step inside the starting call; it goes on next frame.
             if (job == null || job._startFrame == frame) continue;
             bool more;
+            long m = AllocationTrace.Mark();
             try { more = job.MoveNext(); }
             catch (Exception ex)
             {
@@ -240,6 +245,7 @@ public sealed partial class Public_Ctrl
                 hostEngine.services.log.Line("job failed: " + ex);
                 more = false;
             }
+            AllocationTrace.Note(m, "job", job.place, job.placeName);
             if (!more) Stop(job);
         }
         if (_jobHoles > 0) CompactJobs();
@@ -278,6 +284,7 @@ public sealed partial class Public_Ctrl
     {
         protected readonly Public_Ctrl host = host;
         public readonly string registrationName = registrationName;
+        internal override string? placeName => registrationName;
 
         // The callback has run; the name goes after it, even when that callback has meanwhile given
         // the entry to a new job of the same name (that job then runs on unregistered).
@@ -291,6 +298,7 @@ public sealed partial class Public_Ctrl
         : TimedJob(host, registrationName)
     {
         private float _remaining = time;
+        internal override object place => function.Target ?? function;
 
         protected internal override bool MoveNext()
         {
@@ -311,6 +319,7 @@ public sealed partial class Public_Ctrl
         private float _remaining = time;
         private bool _isBreak;
         private bool _begun;
+        internal override object place => function.Target ?? function;
 
         protected internal override bool MoveNext()
         {
@@ -341,6 +350,8 @@ public sealed partial class Public_Ctrl
     private sealed class KeepTrueJob(Public_Ctrl host, string registrationName, BoolReturnBoolEvent function)
         : TimedJob(host, registrationName)
     {
+        internal override object place => function.Target ?? function;
+
         protected internal override bool MoveNext()
         {
             if (function(true)) return true;
@@ -352,5 +363,6 @@ public sealed partial class Public_Ctrl
     private sealed class EnumeratorJob(IEnumerator steps) : Job
     {
         protected internal override bool MoveNext() => steps.MoveNext();
+        internal override object place => steps;
     }
 }

@@ -118,23 +118,10 @@ public partial class Public_Ctrl
 
     /// <summary>
     /// The full path of <paramref name="path"/> inside <see cref="dataFolder"/>, or null when it
-    /// leads outside (an absolute path elsewhere, "..", a rooted drive).
+    /// leads outside (an absolute path elsewhere, "..", a rooted drive, or a link in any part of it
+    /// that points out of the folder).
     /// </summary>
-    public static string? ResolveDataPath(string path)
-    {
-        if (string.IsNullOrEmpty(path)) return null;
-        try
-        {
-            var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-            var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, path)));
-            if (full == root) return full;
-            return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return null;
-        }
-    }
+    public static string? ResolveDataPath(string path) => ContainedPath.Resolve(dataFolder, path);
 
     public static void SaveDataToPath(string data, string path)
     {
@@ -142,7 +129,7 @@ public partial class Public_Ctrl
         var full = ResolveDataPath(path);
         if (full == null)
         {
-            log?.Line($"write refused: \"{path}\" is outside the data folder");
+            log?.Line($"write refused: \"{path}\" leads outside the data folder");
             return;
         }
         try

@@ -100,6 +100,59 @@ public sealed class PlayMeter
         }
     }
 
+    /// <summary>
+    /// The menu standing still, then the shop opened, its list dragged up and down and left to glide,
+    /// and the shop closed again: frames a game does not have, measured the same way. False (with the
+    /// reason) when the menu or the shop does not come.
+    /// </summary>
+    public bool TourMenuAndShop(out string? failure)
+    {
+        failure = null;
+        var start = Public_Ctrl.GetChild(_menu, "Start_Trigger");
+        var shop = Public_Ctrl.GetChild(_menu, "TossTargetShop_Case");
+        var open = Public_Ctrl.GetChild(_refs.ui.sundries.objectTeam.Get("Panel", "Public")!, "Shop_Button");
+        var list = shop == null ? null : Public_Ctrl.GetChild(shop, "Content");
+        var close = shop == null ? null : Public_Ctrl.GetChild(shop, "Close_Button");
+        var cam = _refs.engine.mainCamera;
+        if (start == null || open == null || list == null || close == null || cam == null) { failure = "the menu has no shop to tour"; return false; }
+        // A popup offered at the menu (free items, a rating) is answered as the bot does, then the menu stands still.
+        if (!StepUntil(() => start.activeInHierarchy && _refs.ui.popupGroup.Count == 0, 1200, answerPopups: true)) { failure = "the menu did not settle"; return false; }
+        for (int i = 0; i < 180 && !stop; i++) Step();
+        _host.Click(open);
+        if (!StepUntil(() => _refs.ui.tossTargetShopOpen, 300)) { failure = $"the shop did not open (popups {_refs.ui.popupGroup.Count}, start {start.activeInHierarchy})"; return false; }
+        for (int i = 0; i < 60 && !stop; i++) Step();
+        var input = _refs.engine.input;
+        var at = cam.WorldToScreenPoint(list.position);
+        var from = new Vector2(at.X, at.Y);
+        float stride = _refs.engine.screen.height / 80f;
+        foreach (float direction in DragDirections)
+        {
+            if (stop) return true;
+            input.PressPointer(from);
+            Step();
+            for (int i = 1; i <= 20; i++) { input.MovePointer(from + new Vector2(0, direction * stride * i)); Step(); }
+            input.ReleasePointer(from + new Vector2(0, direction * stride * 20));
+            for (int i = 0; i < 90 && !stop; i++) Step();
+        }
+        _host.Click(close);
+        if (!StepUntil(() => start.activeInHierarchy, 600)) { failure = "the shop did not close"; return false; }
+        return true;
+    }
+
+    /// <summary>Up, back down past the start (the rubber band at the top), and up again.</summary>
+    private static readonly float[] DragDirections = { 1f, -1f, -1f, 1f };
+
+    private bool StepUntil(Func<bool> done, int maxFrames, bool answerPopups = false)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done() || stop) return true;
+            if (answerPopups && _refs.ui.popupGroup.Count > 0) _bot.Act();
+            Step();
+        }
+        return done();
+    }
+
     private void Step()
     {
         if (_frames == _ticks.Length)
@@ -111,6 +164,8 @@ public sealed class PlayMeter
         long t0 = Stopwatch.GetTimestamp();
         _host.Step();
         long t1 = Stopwatch.GetTimestamp();
+        // Outside the engine's own places: the host's input feed, the camera, the end of the frame.
+        AllocationTrace.Note(b0, "frame", _host);
         _bytes[_frames] = GC.GetAllocatedBytesForCurrentThread() - b0;
         _ticks[_frames] = t1 - t0;
         _frames++;

@@ -26,15 +26,19 @@ public static class Simulation
         double sumHeight = 0, maxHeight = 0;
         var inv = CultureInfo.InvariantCulture;
 
-        for (int g = 1; g <= games; g++)
+        int played = 0;
+        // A quit (a termination signal) ends the run between frames, with the summary of the games played.
+        for (int g = 1; g <= games && !engine.quitRequested; g++)
         {
             int settledBefore = refs.mode.settledGames;
             bool done = host.RunUntil(() =>
             {
+                if (engine.quitRequested) return true;
                 bot.Act();
                 var cont = Public_Ctrl.GetChild(settlement, "Continue_Button");
                 return refs.mode.settledGames > settledBefore && cont != null && cont.activeInHierarchy;
             }, MaxFramesPerGame);
+            if (engine.quitRequested) break;
             if (!done)
             {
                 output.WriteLine($"{{\"game\":{g},\"result\":\"stuck\",\"state\":\"{Describe(refs)}\"}}");
@@ -61,15 +65,16 @@ public static class Simulation
                 .Append(",\"revived\":").Append(bot.revivedThisGame ? "true" : "false")
                 .Append('}');
             output.WriteLine(line.ToString());
+            played++;
             bot.Continue();
-            if (!host.RunUntil(() => menu.activeInHierarchy, 600))
+            if (!host.RunUntil(() => menu.activeInHierarchy || engine.quitRequested, 600))
             {
                 output.WriteLine($"{{\"game\":{g},\"result\":\"stuck at settlement\"}}");
                 return 1;
             }
         }
-        output.WriteLine("{\"games\":" + games + ",\"wins\":" + wins
-            + ",\"mean_height_m\":" + (games > 0 ? sumHeight / games : 0).ToString("0.##", inv)
+        output.WriteLine("{\"games\":" + played + ",\"wins\":" + wins
+            + ",\"mean_height_m\":" + (played > 0 ? sumHeight / played : 0).ToString("0.##", inv)
             + ",\"max_height_m\":" + maxHeight.ToString("0.##", inv)
             + ",\"final_level\":" + scene.sceneRecord_Data.level
             + ",\"final_money\":" + user.money + "}");

@@ -102,6 +102,11 @@ public sealed class Webcom_Ctrl : Component, IOnGui
 
     private void Write(string path, Texture shot)
     {
+        if (!ContainedPath.IsInside(Public_Ctrl.dataFolder, path))
+        {
+            services.log.Line($"camera tool: write refused: {path} leads outside the data folder through a link");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

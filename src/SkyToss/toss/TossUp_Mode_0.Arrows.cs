@@ -117,6 +117,15 @@ public partial class TossUp_Mode_0
 
     private readonly Dictionary<Text, string> _arrowTextSource = new();
 
+    /// <summary>Shows a whole arrow text (unit included) when it is not the one shown already.</summary>
+    private void ShowArrowText(string shown, Node arrow)
+    {
+        var text = Public_Ctrl.GetChild<Text>(arrow, "Height_Text")!;
+        if (ReferenceEquals(text.text, shown)) return;
+        _arrowTextSource.Remove(text);
+        text.text = shown;
+    }
+
     /// <summary>Compact number text: at least four digits before a K, M or B suffix.</summary>
     public static string FormatNum(double value, int fixNum)
     {

@@ -76,6 +76,8 @@ public partial class TossUp_Mode_0
     {
         int price = tossTargetDatas[index].payValue;
         if (user.money < price) return;
+        // The payment, the skin and choosing it reach storage together.
+        using var purchase = User_Ctrl.OneSave();
         if (!game.AddMoney(-price, Vector3.Zero, null)) return;
         user.ownedTossTargets.Add(index);
         ClickTargetSkin(index, target);
@@ -143,8 +145,12 @@ public partial class TossUp_Mode_0
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
         if (user.money >= row.lossValue)
         {
-            if (!game.AddMoney(-row.lossValue, Vector3.Zero, null)) return;
-            UpExp();
+            // The payment and the exp it buys reach storage together.
+            using (User_Ctrl.OneSave())
+            {
+                if (!game.AddMoney(-row.lossValue, Vector3.Zero, null)) return;
+                UpExp();
+            }
             disteachEvent?.Invoke();
         }
         else if (isAdsUpLevel)
@@ -163,10 +169,9 @@ public partial class TossUp_Mode_0
         var rec = record;
         var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
-        rec.exp += 1;
+        rec.exp = Saturating.Add(rec.exp, 1);
         LevelStep();
-        // Stored now: the payment was saved before this exp was added, and a crash before the next
-        // save point would keep the payment and lose what it bought.
+        // Stored now (the exp a reward gave); a purchase folds this and its payment into one save.
         User_Ctrl.SaveData();
     }
 
@@ -177,7 +182,7 @@ public partial class TossUp_Mode_0
         int count = tossScene_Ctrl.GetExpStageCount();
         if (target >= 1)
         {
-            rec.level += 1;
+            rec.level = Saturating.Add(rec.level, 1);
             rec.exp -= count;
             ChangeSourceSkinPerformance(Math.Clamp(rec.level, 0, tossScene_Ctrl.tossSourceDatas.Count - 1));
         }

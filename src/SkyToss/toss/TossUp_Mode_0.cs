@@ -79,9 +79,6 @@ public partial class TossUp_Mode_0 : Mode_Base
     /// <summary>The level-up button's state: 0 payable, 2 a rewarded offer can pay, 1 neither.</summary>
     private int UpLevelButtonState(GainLossMoneyData row) => user.money >= row.lossValue ? 0 : isAdsUpLevel ? 2 : 1;
 
-    /// <summary>The height text of a toss value: metres with group separators and two decimals.</summary>
-    private string HeightText(float value) => string.Format("{0:N}", tossScene_Ctrl.GetHeight(value));
-
     // ---- life cycle ---------------------------------------------------------------------------
 
     public override void Init()
@@ -254,15 +251,15 @@ public partial class TossUp_Mode_0 : Mode_Base
 
         currentArrowTargetPos = holder.position;
         SetArrowPos(v, v, ref currentArrowTargetPos, currentArrow_Image);
-        SetArrowText(CachedHeightText(0, v), currentArrow_Image.node);
+        ShowArrowText(CachedHeightText(0, v), currentArrow_Image.node);
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
             KeepArrowOnScreen(gameBestArrow_Image);
-            SetArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
+            ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
             KeepArrowOnScreen(globalBestArrow_Image);
-            SetArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+            ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
         }
 
         var seals = tossScene_Ctrl.valueSealDatas;
@@ -280,16 +277,23 @@ public partial class TossUp_Mode_0 : Mode_Base
             game.TouchDownEvent();
     }
 
-    // The arrow texts change only when their value does; formatting every frame would allocate.
+    // The arrow texts change only when their value does, and then come ready-made: formatting every frame would allocate.
     private readonly float[] _heightTextValue = { float.NaN, float.NaN, float.NaN };
     private readonly string[] _heightText = { "", "", "" };
+    private NumberTexts? _arrowTexts;
 
     private string CachedHeightText(int slot, float value)
     {
         if (_heightTextValue[slot] != value)
         {
             _heightTextValue[slot] = value;
-            _heightText[slot] = HeightText(value);
+            _arrowTexts ??= new NumberTexts(static (h, into) =>
+            {
+                int n = 0;
+                return h.TryFormat(into, out n, "N", System.Globalization.CultureInfo.CurrentCulture)
+                    && NumberTexts.Append(into, ref n, "m") ? n : 0;
+            }, 0.01);
+            _heightText[slot] = _arrowTexts.Get(tossScene_Ctrl.GetHeight(value));
         }
         return _heightText[slot];
     }
@@ -328,7 +332,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         palyedGameCount += 1;
         if (palyedGameCount == 4 && user.stringIntGroup["EvaluateState"] < 1)
             ui.OpenPopup("Rate", true, null, null, true);
-        user.palyedGameCount += 1;
+        user.palyedGameCount = Saturating.Add(user.palyedGameCount, 1);
         isAdsUpLevel = NetworkInterface_Manager.instance.canShowAds;
         jobs.StopIE("ReviveCountDown");
         ui.SwitchPanel("Settlement");

@@ -155,7 +155,7 @@ public sealed partial class UiManager
                     if (n != shown)
                     {
                         shown = n;
-                        text.text = "+" + n.ToString(CultureInfo.InvariantCulture);
+                        text.text = _gainTexts.Get(n);
                         FitWidth(gainCase, text, 80);
                     }
                     return true;
@@ -198,7 +198,7 @@ public sealed partial class UiManager
                     if (n != shown)
                     {
                         shown = n;
-                        text.text = n.ToString(CultureInfo.InvariantCulture);
+                        text.text = _countTexts.Get(n);
                         FitWidth(moneyCase, text, 112);
                     }
                     return true;
@@ -285,23 +285,35 @@ public sealed partial class UiManager
     /// </summary>
     private sealed class HeightTextCache
     {
+        private static readonly NumberTexts _texts = new(static (metres, into) =>
+        {
+            Span<char> digits = stackalloc char[32];
+            if (!metres.TryFormat(digits, out int d, "F2", CultureInfo.InvariantCulture)) return 0;
+            int point = digits[..d].IndexOf('.');
+            int n = 0;
+            return NumberTexts.Append(into, ref n, "<size=64>") && NumberTexts.Append(into, ref n, digits[..point])
+                && NumberTexts.Append(into, ref n, "</size>.") && NumberTexts.Append(into, ref n, digits[(point + 1)..d])
+                && NumberTexts.Append(into, ref n, "M") ? n : 0;
+        }, 0.01);
+
         private readonly Text _text;
-        private string _digits = "";
 
         public HeightTextCache(Text text) { _text = text; }
 
         public void Show(double metres)
         {
-            var digits = metres.ToString("F2", CultureInfo.InvariantCulture);
-            if (digits == _digits && _text.text.Length > 0) return;
-            _digits = digits;
-            _text.text = Format(digits);
-        }
-
-        public static string Format(string digits)
-        {
-            int point = digits.IndexOf('.');
-            return "<size=64>" + digits[..point] + "</size>." + digits[(point + 1)..] + "M";
+            var shown = _texts.Get(metres);
+            if (!ReferenceEquals(shown, _text.text)) _text.text = shown;
         }
     }
+
+    /// <summary>Whole numbers as the counters print them while they count ("+12" and "12").</summary>
+    private static readonly NumberTexts _countTexts = new(static (value, into) =>
+        value.TryFormat(into, out int n, "0", CultureInfo.InvariantCulture) ? n : 0, 1);
+    private static readonly NumberTexts _gainTexts = new(static (value, into) =>
+    {
+        int n = 0;
+        if (!NumberTexts.Append(into, ref n, "+")) return 0;
+        return value.TryFormat(into[n..], out int d, "0", CultureInfo.InvariantCulture) ? n + d : 0;
+    }, 1);
 }

@@ -19,6 +19,30 @@ public sealed class FileRecordingBridgeTests : IDisposable
         Assert.Equal(new[] { "2026-12-22T12:00:00Z\tstar5", "2026-12-22T12:00:00Z\tngs forged line " }, File.ReadAllLines(bridge.path));
     }
 
+    [Fact]
+    public void A_log_linked_to_a_file_outside_the_data_folder_is_not_appended_to()
+    {
+        Directory.CreateDirectory(folder);
+        var outside = folder + "-outside.txt";
+        File.WriteAllText(outside, "private\n");
+        try
+        {
+            var log = new MemoryLog();
+            var bridge = new FileRecordingBridge(folder, log, () => Noon);
+            File.CreateSymbolicLink(bridge.path, outside);
+            bridge.Call(109, "star5");
+            bridge.Call(109, "star4");
+            Assert.Equal("private\n", File.ReadAllText(outside));
+            Assert.Contains("write refused", Assert.Single(log.lines));
+
+            // Once the link is gone the events are kept again.
+            File.Delete(bridge.path);
+            bridge.Call(109, "star3");
+            Assert.Equal(new[] { "2026-12-22T12:00:00Z\tstar3" }, File.ReadAllLines(bridge.path));
+        }
+        finally { File.Delete(outside); }
+    }
+
     [Theory]
     [InlineData(104, "false")]
     [InlineData(106, "false")]

@@ -51,4 +51,61 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Contains("usage:", r.stderr);
         Assert.False(Directory.Exists(_dir), "a refused command line must not create the data folder");
     }
+
+    [Theory]
+    [InlineData("a regular file", "is a file")]
+    [InlineData("a path under a file", "cannot be made")]
+    public void A_data_folder_that_cannot_hold_the_record_is_refused_in_one_line(string kind, string why)
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "record");
+        File.WriteAllText(file, "not a folder");
+        var dataDir = kind == "a regular file" ? file : Path.Combine(file, "skytoss");
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dataDir });
+        Assert.Equal(2, r.exitCode);
+        var line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--data-dir", line);
+        Assert.Contains(why, line);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Shots_into_a_folder_that_cannot_be_written_fail_in_one_line_before_any_window()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "file");
+        File.WriteAllText(file, "");
+        // No display at all: the folder is judged first.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null };
+        var r = DesktopProcess.Run(new[] { "--shots", Path.Combine(file, "shots"), "--data-dir", Path.Combine(_dir, "data") }, environment: env);
+        Assert.Equal(1, r.exitCode);
+        var shots = Assert.Single(r.stderr.Split('\n'), l => l.Contains("shots"));
+        Assert.Contains("cannot write into", shots);
+        Assert.DoesNotContain("window:", r.stderr);
+    }
+
+    [Theory]
+    [InlineData("endless")]
+    [InlineData("one huge token")]
+    [InlineData("a five-million-character token")]
+    public void An_oversized_script_or_token_is_refused_quoting_only_a_little(string kind)
+    {
+        Directory.CreateDirectory(_dir);
+        string script = kind == "endless" ? "/dev/zero" : Path.Combine(_dir, "script.txt");
+        if (kind == "one huge token") File.WriteAllText(script, "5 click 540 " + new string('7', 500_000) + "x\n");
+        if (kind == "a five-million-character token") File.WriteAllText(script, "5 key " + new string('Q', 5_000_000) + "\n");
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(_dir, "data") });
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("--script", r.stderr);
+        Assert.True(r.stderr.Length < 2000, $"{r.stderr.Length} characters of stderr");
+    }
+
+    [Fact]
+    public void A_huge_unknown_argument_is_quoted_by_its_start()
+    {
+        var r = DesktopProcess.Run(new[] { "--" + new string('z', 100_000), "--data-dir", _dir });
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("unknown argument '--zzz", r.stderr);
+        Assert.True(r.stderr.Length < 2000, $"{r.stderr.Length} characters of stderr");
+    }
 }

@@ -30,8 +30,9 @@ internal static class DesktopProcess
 
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     /// <param name="dll">Another copy of the program to run (default: the one built beside the tests).</param>
+    /// <param name="workingDirectory">Where the program is started (default: the tests' own).</param>
     public static Result Run(IEnumerable<string> args, string[]? prefix = null, int timeoutMs = 120_000,
-        IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? dll = null, string? workingDirectory = null)
     {
         var all = new List<string>();
         if (prefix != null) all.AddRange(prefix);
@@ -44,6 +45,7 @@ internal static class DesktopProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         for (int i = 1; i < all.Count; i++) psi.ArgumentList.Add(all[i]);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.Get() is { } own)
             psi.Environment["DISPLAY"] = own;

@@ -175,7 +175,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
                 reported = n;
             }
             if (!loaded) Interlocked.Increment(ref tally.duringStartup);
-            if (File.Exists(storePath + ".tmp")) Interlocked.Increment(ref tally.tempLeft);
+            if (Directory.GetFiles(folder, "store.json.*.tmp").Length > 0) Interlocked.Increment(ref tally.tempLeft);
 
             // The file itself is whole JSON: no torn or empty record, before the store gets to tidy up.
             if (stored > 0 || File.Exists(storePath))

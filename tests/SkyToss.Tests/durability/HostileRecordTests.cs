@@ -68,9 +68,9 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
                 // What the game plays on saves and reads back as the same record.
                 User_Ctrl.SaveData();
                 var saved = store.GetString(User_Ctrl.PlayerDataKey);
-                int keysBefore = store.Keys.Count;
+                int keptBefore = store.aside.Count;
                 User_Ctrl.LoadData();
-                Assert.True(keysBefore == store.Keys.Count, $"the saved record did not read back; {what}");
+                Assert.True(keptBefore == store.aside.Count, $"the saved record did not read back; {what}");
                 Assert.True(saved == User_Ctrl.ToJson(ctrl.user_Data), $"the saved record changed on reload; {what}");
             }
         });
@@ -97,18 +97,17 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
             store.SetString(User_Ctrl.PlayerDataKey, "torn " + i);
             User_Ctrl.LoadData();
         }
-        var kept = store.Keys.Where(k => k.StartsWith(User_Ctrl.UnreadableKeyPrefix, StringComparison.Ordinal)).Select(k => store.GetString(k)).ToHashSet();
-        Assert.Equal(150, kept.Count);
+        Assert.Equal(150, store.aside.Values.ToHashSet().Count);
     }
 
-    /// <summary>Either the text was read, or it sits verbatim under the dated key and the game starts fresh. True when kept aside.</summary>
+    /// <summary>Either the text was read, or it sits verbatim under the dated name and the game starts fresh. True when kept aside.</summary>
     private static bool CheckNothingLost(MemoryKeyValueStore store, string text, User_Data d, string what)
     {
-        var asideKeys = store.Keys.Where(k => k.StartsWith(User_Ctrl.UnreadableKeyPrefix, StringComparison.Ordinal)).ToList();
+        var asideKeys = store.aside.Keys.ToList();
         if (asideKeys.Count == 0) return false;
         Assert.True(asideKeys.Count == 1, $"{asideKeys.Count} copies kept aside; {what}");
         Assert.Equal(User_Ctrl.UnreadableKeyPrefix + "20261222-210000", asideKeys[0]);
-        Assert.True(store.GetString(asideKeys[0]) == text, $"the copy kept aside differs from the stored text; {what}");
+        Assert.True(store.aside[asideKeys[0]] == text, $"the copy kept aside differs from the stored text; {what}");
         Assert.True(d.money == 0 && d.version == "" && d.scene_Datas.Count == 0, $"kept aside but not started fresh; {what}");
         return true;
     }

@@ -36,6 +36,8 @@ public sealed class RecordMutator(Random rng)
             isVibration = rng.Next(2) == 0,
         };
         for (int i = rng.Next(4); i > 0; i--) d.ownedTossTargets.Add(inRange ? rng.Next(0, 5) : rng.Next(-3, 12));
+        // A started record owns the first skin, as the first start leaves it.
+        if (inRange && d.version == "0.0" && d.ownedTossTargets.Count == 0) d.ownedTossTargets.Add(0);
         for (int i = rng.Next(4); i > 0; i--) d.stringIntGroup.stringIntPacks.Add(new StringNumberPack("Item" + rng.Next(6), Int(), rng.Next(2)));
         for (int i = rng.Next(5); i > 0; i--)
         {

@@ -104,7 +104,7 @@ public class ShopFlowTests
         Assert.Equal(0, f.user.money);
         Assert.Equal(new[] { 0, 1 }, f.user.ownedTossTargets);
         Assert.Equal(1, f.user.tossTargetIndex);
-        Assert.Equal(writes + 2, f.store.writeCount); // the payment, then the choice
+        Assert.Equal(writes + 1, f.store.writeCount); // the payment, the skin and choosing it: one save
         var stored = f.store.GetString("PlayerData");
         Assert.Contains("\"tossTargetIndex\":1", stored);
         Assert.Contains("\"money\":0", stored);

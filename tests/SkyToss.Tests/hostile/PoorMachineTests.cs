@@ -14,13 +14,16 @@ public sealed class PoorMachineTests(ITestOutputHelper output) : IDisposable
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_is_said_and_the_game_plays_without_saving()
+    public void A_default_data_folder_that_cannot_be_made_is_said_and_the_game_plays_without_saving()
     {
+        // A folder the player named is refused instead (see the command-line tests); the system's own
+        // place failing leaves nothing to correct on the command line, so the game plays unsaved.
         Directory.CreateDirectory(_dir);
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
         var wanted = Path.Combine(blocker, "skytoss");
-        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", wanted, "--script", Script() });
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--script", Script() },
+            environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = blocker });
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         Assert.Contains($"data folder {wanted} cannot be created", r.stderr);
         Assert.Contains("progress will not be saved", r.stderr);

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace SkyToss.Tests.Platform;
 
 public sealed class AssetsTests : IDisposable
@@ -15,22 +13,12 @@ public sealed class AssetsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    // Signature and IHDR only: enough for the size, no pixel data needed.
-    private void WritePngHeader(string name, int w, int h)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(b.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        File.WriteAllBytes(Path.Combine(Folder, name + ".png"), b);
-    }
+    private void WritePng(string name, int w, int h) => File.WriteAllBytes(Path.Combine(Folder, name + ".png"), AssetFixtures.Png(w, h));
 
     [Fact]
     public void Sprites_take_their_size_from_the_png_header_and_are_shared_by_name()
     {
-        WritePngHeader("ui/button_blue", 320, 128);
+        WritePng("ui/button_blue", 320, 128);
         var assets = new Assets(Folder, new HeadlessAudio());
 
         var s = assets.Sprite("ui/button_blue");
@@ -69,7 +57,7 @@ public sealed class AssetsTests : IDisposable
     [Fact]
     public void Sounds_and_texts_come_from_their_files()
     {
-        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Effect_Seal.wav"), new byte[44]);
+        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Effect_Seal.wav"), AssetFixtures.Wav(100));
         File.WriteAllText(Path.Combine(Folder, "localization.csv"), "id,zh,en,th");
         var audio = new HeadlessAudio { anyClip = false };
         audio.Register("sounds/Effect_Seal", 0.8f);
@@ -79,8 +67,8 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal("id,zh,en,th", assets.Text("localization"));
         Assert.Equal("id,zh,en,th", assets.textResources.Load("localization"));
 
-        // The file is there but the audio service cannot make a clip of it.
-        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Bad.wav"), new byte[3]);
+        // The file is whole but the audio service cannot make a clip of it.
+        File.WriteAllBytes(Path.Combine(Folder, "sounds", "Bad.wav"), AssetFixtures.Wav(100));
         Assert.Throws<InvalidDataException>(() => assets.Clip("sounds/Bad"));
     }
 

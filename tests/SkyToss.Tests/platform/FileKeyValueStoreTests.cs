@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace SkyToss.Tests.Platform;
 
 public sealed class FileKeyValueStoreTests : IDisposable
@@ -57,14 +59,106 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_path_taken_by_a_directory_fails_the_write_cleanly()
+    public void Anything_in_the_temporary_file_s_place_never_stops_saving()
     {
         var s = new FileKeyValueStore(_dir, _log);
         Assert.True(s.SetString("k", "old"));
+        // The one name older builds used, then names this build draws: a folder, a leftover file, a link.
         Directory.CreateDirectory(s.path + ".tmp");
-        Assert.False(s.SetString("k", "new"));
-        Assert.Equal("old", s.GetString("k"));
-        Assert.Equal("old", new FileKeyValueStore(_dir, _log).GetString("k"));
+        var taken = new Queue<string>(new[] { "folder", "file", "link" }.Select(n => Path.Combine(_dir, $"store.json.1.{n}.tmp")));
+        Directory.CreateDirectory(taken.ElementAt(0));
+        File.WriteAllText(taken.ElementAt(1), "leftover");
+        var outside = Path.Combine(_dir, "outside.txt");
+        File.WriteAllText(outside, "not mine");
+        File.CreateSymbolicLink(taken.ElementAt(2), outside);
+        var names = new Queue<string>(taken.Append(Path.Combine(_dir, "store.json.1.free.tmp")));
+        s.tempName = names.Dequeue;
+
+        Assert.True(s.SetString("k", "new"));
+        Assert.Equal("new", new FileKeyValueStore(_dir, _log).GetString("k"));
+        Assert.Equal("not mine", File.ReadAllText(outside));
+        Assert.Empty(names);
+        Assert.Empty(_log.lines);
+    }
+
+    [Fact]
+    public void Every_save_writes_a_temporary_name_of_its_own_that_carries_the_process()
+    {
+        var s = new FileKeyValueStore(_dir, _log);
+        var names = new List<string>();
+        s.faultHook = (stage, tmp) => { if (stage == "write") names.Add(Path.GetFileName(tmp)); };
+        for (int i = 0; i < 5; i++) Assert.True(s.SetString("k", i.ToString()));
+        Assert.Equal(5, names.Distinct().Count());
+        Assert.All(names, n => Assert.Matches($@"^store\.json\.{Environment.ProcessId}\.[0-9a-f]{{12}}\.tmp$", n));
+        Assert.Equal(new[] { "store.json" }, FilesInFolder());
+    }
+
+    [Fact]
+    public void Temporary_files_of_dead_processes_are_removed_on_open_and_those_of_live_ones_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"k\":\"v\"}");
+        // Beyond any pid the kernel hands out: that process is gone.
+        var dead = Path.Combine(_dir, "store.json.99999999.0a1b2c3d4e5f.tmp");
+        var live = Path.Combine(_dir, $"store.json.{Environment.ProcessId}.0a1b2c3d4e5f.tmp");
+        var folder = Path.Combine(_dir, "store.json.99999998.0a1b2c3d4e5f.tmp");
+        File.WriteAllText(dead, "{\"k\":\"tor");
+        File.WriteAllText(live, "{\"k\":\"half");
+        Directory.CreateDirectory(folder);
+
+        Assert.Equal("v", new FileKeyValueStore(_dir, _log).GetString("k"));
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live));
+        Assert.True(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void A_huge_value_nobody_owns_is_moved_to_a_file_of_its_own_once()
+    {
+        Directory.CreateDirectory(_dir);
+        var huge = new string('x', FileKeyValueStore.LargeValueChars + 1);
+        var record = "{\"money\":1," + "\"pad\":\"" + new string('y', FileKeyValueStore.LargeValueChars) + "\"}";
+        File.WriteAllText(Path.Combine(_dir, "store.json"),
+            JsonSerializer.Serialize(new Dictionary<string, string> { ["PlayerData"] = record, ["../foreign/key"] = huge, ["small"] = "kept" }));
+        var now = new DateTime(2026, 12, 24, 18, 0, 0);
+
+        var s = new FileKeyValueStore(_dir, _log, clock: () => now, ownKeys: new[] { "PlayerData" });
+
+        var aside = Path.Combine(_dir, "store.json.___foreign_key.aside-20261224-180000");
+        Assert.Equal(huge, File.ReadAllText(aside));
+        Assert.False(s.HasKey("../foreign/key"));
+        Assert.Equal("kept", s.GetString("small"));
+        Assert.Equal(record, s.GetString("PlayerData"));
+        Assert.Single(_log.lines, l => l.Contains("moved to '" + aside + "'"));
+        // Gone from the file too: the next open finds nothing to move.
+        _log.lines.Clear();
+        var again = new FileKeyValueStore(_dir, _log, clock: () => now, ownKeys: new[] { "PlayerData" });
+        Assert.False(again.HasKey("../foreign/key"));
+        Assert.Empty(_log.lines);
+        Assert.Single(Directory.GetFiles(_dir, "*.aside-*"));
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_is_a_file_beside_the_store_and_never_overwrites_another()
+    {
+        var s = new FileKeyValueStore(_dir, _log);
+        var first = s.KeepAside("PlayerData.unreadable-20261224-180000", "one");
+        var second = s.KeepAside("PlayerData.unreadable-20261224-180000", "two");
+        Assert.Equal(Path.Combine(_dir, "store.json.PlayerData.unreadable-20261224-180000"), first);
+        Assert.Equal(first + "-2", second);
+        Assert.Equal("one", File.ReadAllText(first!));
+        Assert.Equal("two", File.ReadAllText(second!));
+        Assert.Empty(s.Keys);
+    }
+
+    [Fact]
+    public void The_folder_itself_is_flushed_through_the_C_library()
+    {
+        Directory.CreateDirectory(_dir);
+        Assert.True(DirectorySync.Flush(_dir, out var problem), problem);
+        // A folder that is not there fails in open(2): the call really reaches the system.
+        Assert.False(DirectorySync.Flush(Path.Combine(_dir, "missing"), out problem));
+        Assert.Contains("errno 2", problem);
     }
 
     [Fact]

@@ -86,4 +86,19 @@ public class TextLayoutTests
         Assert.True(text.GetLayout().version > version);
         Assert.True(text.GetLayout().lines.Count > 1);
     }
+
+    [Fact]
+    public void A_counter_laid_out_again_with_values_shown_before_allocates_nothing()
+    {
+        var (_, t) = Label("", 400);
+        var shown = new string[200];
+        for (int i = 0; i < shown.Length; i++) shown[i] = $"<size=64>{i / 100}</size>.{i % 100:00}M";
+        foreach (var s in shown) { t.text = s; t.GetLayout(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in shown) { t.text = s; t.GetLayout(); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("1", t.GetLayout().runs[0].text);
+        Assert.Equal(".99M", t.GetLayout().runs[1].text);
+    }
 }

@@ -114,7 +114,39 @@ public class PlayerRecordTests
         { "{\"scene_Datas\":[{\"sceneName\":null}]}", d => Assert.Equal("", d.scene_Datas[0].sceneName) },
         { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":\"NaN\"}]}", d => Assert.Equal(0f, d.scene_Datas[0].bestValue) },
         { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":-3.5}]}", d => Assert.Equal(0f, d.scene_Datas[0].bestValue) },
+        // Numbers no int holds saturate, fractions are cut toward zero; each field on its own.
+        { "{\"money\":2147483648}", d => Assert.Equal(int.MaxValue, d.money) },
+        { "{\"money\":9223372036854775807}", d => Assert.Equal(int.MaxValue, d.money) },
+        { "{\"money\":1e309}", d => Assert.Equal(int.MaxValue, d.money) },
+        { "{\"money\":-1e309}", d => Assert.Equal(0, d.money) },
+        { "{\"money\":12.5}", d => Assert.Equal(12, d.money) },
+        { "{\"money\":\"12.5\"}", d => Assert.Equal(12, d.money) },
+        { "{\"money\":\"lots\",\"isVoice\":false}", d => { Assert.Equal(0, d.money); Assert.False(d.isVoice); } },
+        { "{\"palyedGameCount\":4e12,\"isVibration\":1}", d => { Assert.Equal(int.MaxValue, d.palyedGameCount); Assert.True(d.isVibration); } },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"level\":19,\"bestValue\":NaN}]}", d => Assert.Equal((19, 0f), (d.scene_Datas[0].level, d.scene_Datas[0].bestValue)) },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":-Infinity,\"exp\":3.9}]}", d => Assert.Equal((3, 0f), (d.scene_Datas[0].exp, d.scene_Datas[0].bestValue)) },
+        { "{\"ownedTossTargets\":[0,2.5,\"x\",99999999999,3]}", d => Assert.Equal(new[] { 0, 2, int.MaxValue, 3 }, d.ownedTossTargets) },
+        { "{\"version\":0.0}", d => Assert.Equal("0.0", d.version) },
+        { "{\"stringIntGroup\":{\"stringIntPacks\":[{\"name\":\"RelayToss\",\"intValue\":-4},{\"name\":\"FreezeTime\",\"intValue\":-1}]}}", d =>
+            Assert.Equal((0, 0), (d.stringIntGroup["RelayToss"], d.stringIntGroup["FreezeTime"])) },
+        { "{\"version\":\"0.0\",\"ownedTossTargets\":[-1,-7]}", d => Assert.Equal(new[] { 0 }, d.ownedTossTargets) },
     };
+
+    [Fact]
+    public void One_impossible_value_costs_that_value_only()
+    {
+        // A player's real progress with one money value no int holds and a bare NaN best height.
+        var f = new Fixture("{\"version\":\"0.0\",\"palyedGameCount\":50,\"money\":2147483648,\"tossTargetIndex\":3,\"ownedTossTargets\":[0,3]," +
+            "\"scene_Datas\":[{\"sceneName\":\"S\",\"exp\":4,\"level\":19,\"bestValue\":NaN,\"tossSourceIndex\":2}],\"isVoice\":false}");
+        var d = f.Boot().user_Data;
+        Assert.Equal(("0.0", 50, int.MaxValue, 3), (d.version, d.palyedGameCount, d.money, d.tossTargetIndex));
+        Assert.Equal(new[] { 0, 3 }, d.ownedTossTargets);
+        var r = d.scene_Datas.Single();
+        Assert.Equal((4, 19, 0f, 2), (r.exp, r.level, r.bestValue, r.tossSourceIndex));
+        Assert.False(d.isVoice);
+        Assert.Empty(f.store.aside);
+        Assert.Equal(2, f.log.lines.Count);
+    }
 
     [Theory]
     [MemberData(nameof(ImpossibleValues))]
@@ -133,6 +165,7 @@ public class PlayerRecordTests
     [Theory]
     [InlineData("{\"tossTargetIndex\":9,\"ownedTossTargets\":[0,4,9]}", 5, 4, new[] { 0, 4 })]
     [InlineData("{\"tossTargetIndex\":2,\"ownedTossTargets\":[0,2]}", 5, 2, new[] { 0, 2 })]
+    [InlineData("{\"version\":\"0.0\",\"tossTargetIndex\":0,\"ownedTossTargets\":[7,9]}", 5, 0, new[] { 0 })]
     public void Skin_indices_are_bounded_once_the_skin_count_is_known(string stored, int skins, int chosen, int[] owned)
     {
         var f = new Fixture(stored);
@@ -158,30 +191,32 @@ public class PlayerRecordTests
     [InlineData("not json at all")]
     [InlineData("null")]
     [InlineData("[1,2]")]
-    [InlineData("{\"money\":1.5}")]
+    [InlineData("{\"money\":[1,")]
     public void Unreadable_text_is_copied_aside_before_anything_overwrites_it(string stored)
     {
         var f = new Fixture(stored);
         var c = f.Boot();
         Assert.Equal(0, c.user_Data.money);
         Assert.Equal("", c.user_Data.version);
-        Assert.Equal(stored, f.store.GetString("PlayerData.unreadable-20261222-203000"));
+        Assert.Equal(stored, f.store.aside["PlayerData.unreadable-20261222-203000"]);
         Assert.Single(f.log.lines);
 
         c.user_Data.money = 3;
         User_Ctrl.SaveData();
         Assert.Contains("\"money\":3", f.store.GetString(User_Ctrl.PlayerDataKey));
-        Assert.Equal(stored, f.store.GetString("PlayerData.unreadable-20261222-203000"));
+        Assert.Equal(stored, f.store.aside["PlayerData.unreadable-20261222-203000"]);
+        // Kept apart, not as a key that every save would write again.
+        Assert.Equal(new[] { User_Ctrl.PlayerDataKey }, f.store.Keys);
     }
 
     [Fact]
-    public void A_second_unreadable_copy_in_the_same_second_gets_its_own_key()
+    public void A_second_unreadable_copy_in_the_same_second_gets_its_own_name()
     {
         var f = new Fixture("garbage");
-        f.store.SetString("PlayerData.unreadable-20261222-203000", "older");
+        f.store.KeepAside("PlayerData.unreadable-20261222-203000", "older");
         f.Boot();
-        Assert.Equal("older", f.store.GetString("PlayerData.unreadable-20261222-203000"));
-        Assert.Equal("garbage", f.store.GetString("PlayerData.unreadable-20261222-203000-2"));
+        Assert.Equal("older", f.store.aside["PlayerData.unreadable-20261222-203000"]);
+        Assert.Equal("garbage", f.store.aside["PlayerData.unreadable-20261222-203000-2"]);
     }
 
     [Fact]
@@ -244,6 +279,9 @@ public class PlayerRecordTests
         Assert.Equal(4, g[1]);
         Assert.Equal(9, g.valueCount);
         Assert.Equal(-1, g["relaytoss"]);
+        g["FreezeTime"] = int.MaxValue - 1;
+        g.Add("FreezeTime", 5);
+        Assert.Equal(int.MaxValue, g["FreezeTime"]);
         Assert.Throws<ArgumentOutOfRangeException>(() => g[2]);
     }
 }

@@ -63,6 +63,58 @@ public sealed class DataFileTests : IDisposable
         finally { File.Delete(outside); }
     }
 
+    /// <summary>Links made inside the data folder, each leading a write somewhere: (link, its target, the path written through it).</summary>
+    public static TheoryData<string, string, string> Links => new()
+    {
+        // A file linked to one outside; a folder linked to one outside; the same through a chain of two links.
+        { "notes.txt", "{outside}/victim.txt", "notes.txt" },
+        { "Photoes", "{outside}", "Photoes/victim.txt" },
+        { "hop", "{outside}", "" },
+        // A relative link that climbs out, and one that does not exist yet.
+        { "up", "../{outsideName}", "up/victim.txt" },
+        { "dangling.txt", "{outside}/not-yet.txt", "dangling.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void A_link_inside_the_data_folder_never_leads_a_write_out_of_it(string link, string target, string written)
+    {
+        var outside = _root + "-outside";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "victim.txt"), "private");
+            target = target.Replace("{outside}", outside).Replace("{outsideName}", Path.GetFileName(outside));
+            if (link == "hop")
+            {
+                // A link to a link to the outside folder.
+                File.CreateSymbolicLink(Path.Combine(_root, "hop"), outside);
+                Directory.CreateSymbolicLink(Path.Combine(_root, "chain"), Path.Combine(_root, "hop"));
+                written = "chain/victim.txt";
+            }
+            else if (Directory.Exists(target) || target.StartsWith("..", StringComparison.Ordinal)) Directory.CreateSymbolicLink(Path.Combine(_root, link), target);
+            else File.CreateSymbolicLink(Path.Combine(_root, link), target);
+
+            Public_Ctrl.SaveDataToPath("overwritten", written);
+
+            Assert.Equal("private", File.ReadAllText(Path.Combine(outside, "victim.txt")));
+            Assert.False(File.Exists(Path.Combine(outside, "not-yet.txt")));
+            Assert.False(_store.HasKey(Public_Ctrl.FilePathKey));
+            Assert.Equal($"write refused: \"{written}\" leads outside the data folder", Assert.Single(_log.lines));
+        }
+        finally { Directory.Delete(outside, true); }
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_data_folder_is_followed()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "real"));
+        Directory.CreateSymbolicLink(Path.Combine(_root, "alias"), "real");
+        Public_Ctrl.SaveDataToPath("kept", "alias/a.txt");
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(_root, "real", "a.txt")));
+        Assert.Empty(_log.lines);
+    }
+
     [Fact]
     public void A_missing_file_logs_the_read_failure_and_gives_nothing()
     {

@@ -5,6 +5,9 @@ namespace SkyToss.Platform;
 /// once for those added later), OnEnable/OnDisable as the node's active-in-hierarchy changes, Start
 /// before the first Update, then Update and LateUpdate every frame while enabled on an active node.
 /// </summary>
+// A template copy walks the fields of every kind of component (NodeCopy); the trimmer keeps them for it.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class Component
 {
     internal Node? _node;

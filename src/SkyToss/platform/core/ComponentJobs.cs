@@ -127,7 +127,11 @@ public sealed class ComponentJobs
     {
         try
         {
-            if (!e.steps.MoveNext()) return false;
+            long m = AllocationTrace.Mark();
+            bool more = e.steps.MoveNext();
+            // The iterator's type names the method the job runs.
+            AllocationTrace.Note(m, "job", e.steps, _owner.name);
+            if (!more) return false;
         }
         catch (Exception ex)
         {

@@ -38,10 +38,13 @@ public sealed class Engine
     public Canvas? canvas;
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame (drawn, and saved when a screenshot is due).</summary>
-    public bool quitRequested { get; private set; }
+    public bool quitRequested => _quitRequested;
 
-    /// <summary>Asks the host to end the run after this frame (the player quit from the menu).</summary>
-    public void Quit() => quitRequested = true;
+    // Volatile: a signal handler asks for the end from a thread of its own.
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks the host to end the run after this frame (the player quit from the menu, or a signal).</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The immediate-mode controls of tools, drawn over everything.</summary>
     public readonly ImmediateGui gui = new();
@@ -197,39 +200,60 @@ public sealed class Engine
         if (!_booted) Boot();
         time.BeginFrame(dt);
 
+        long m = AllocationTrace.Mark();
         RunPendingStarts();
+        AllocationTrace.Note(m, "Start");
 
         // UI events first, so that Update sees this frame's clicks and "pointer over UI".
+        m = AllocationTrace.Mark();
         eventSystem.Process();
+        AllocationTrace.Note(m, "UI events");
 
         int n = _components.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c != null && c._started && c._enabledCalled && !c._destroyed) c.Update();
+            if (c == null || !c._started || !c._enabledCalled || c._destroyed) continue;
+            m = AllocationTrace.Mark();
+            c.Update();
+            AllocationTrace.Note(m, "Update", c, c._node?.name);
         }
 
-        for (int i = 0; i < _frameSteps.Count; i++) _frameSteps[i].Step();
+        for (int i = 0; i < _frameSteps.Count; i++)
+        {
+            m = AllocationTrace.Mark();
+            _frameSteps[i].Step();
+            AllocationTrace.Note(m, "frame step", _frameSteps[i]);
+        }
 
         n = _components.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c != null && c._started && c._enabledCalled && !c._destroyed) c.LateUpdate();
+            if (c == null || !c._started || !c._enabledCalled || c._destroyed) continue;
+            m = AllocationTrace.Mark();
+            c.LateUpdate();
+            AllocationTrace.Note(m, "LateUpdate", c, c._node?.name);
         }
 
         // Animation after every LateUpdate, so a parameter set anywhere in the frame is drawn in it.
+        m = AllocationTrace.Mark();
         for (int i = 0; i < _animators.Count; i++) _animators[i].Animate(time);
+        AllocationTrace.Note(m, "animation");
 
         // Glued last: the camera may have moved in any LateUpdate or animation of this frame.
         if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
 
         // After every update: the controls show this frame's state and see this frame's pointer.
+        m = AllocationTrace.Mark();
         gui.Run(this, _guiDrawers);
+        AllocationTrace.Note(m, "controls");
 
+        m = AllocationTrace.Mark();
         FlushDestroyed();
         if (_holes > 64) Compact();
         input.EndFrame();
+        AllocationTrace.Note(m, "end of frame");
     }
 
     private void RunPendingStarts()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SkyToss.Platform;
@@ -77,14 +78,18 @@ public static class NodeCopy
         return n;
     }
 
-    private static FieldInfo[] FieldsOf(Type t) => _fieldsByType.GetOrAdd(t, static type =>
+    // The type comes from GetType() on a Component, whose annotation keeps the fields of every kind of
+    // component; the classes above it on the walk are components too, so theirs are kept as well.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "every base class on the walk is a Component, annotated for its fields")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
+        if (_fieldsByType.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
         for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) list.Add(f);
-        return list.ToArray();
-    });
+        return _fieldsByType.GetOrAdd(type, list.ToArray());
+    }
 
     private static void RemapFields(Component c, CopyMap map)
     {
@@ -97,6 +102,10 @@ public static class NodeCopy
         }
     }
 
+    // The lists are instances already, so their generic type exists in the build; the dependency keeps
+    // List<T>'s constructors reachable by reflection for each of them.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> constructors are kept by the dynamic dependency")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     private static object CopyValue(object v, CopyMap map)
     {
         if (map._map.TryGetValue(v, out var mapped)) return mapped;

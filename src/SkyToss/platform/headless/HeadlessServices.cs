@@ -46,17 +46,45 @@ public sealed class MemoryTextResources : ITextResources
     public string? Load(string name) => texts.TryGetValue(name, out var t) ? t : null;
 }
 
-/// <summary>Text resources from files "NAME.txt" (or "NAME.csv") in a folder.</summary>
+/// <summary>
+/// Text resources from files "NAME.txt" (or "NAME.csv") in a folder. A table is a few screens of
+/// short rows: a file or a row far beyond that is damage (and would be drawn and logged whole), so it
+/// is an <see cref="InvalidDataException"/> naming the file and the line.
+/// </summary>
 public sealed class FolderTextResources(string folder) : ITextResources
 {
+    public const int MaxBytes = 4 << 20;
+    public const int MaxLineLength = 2000;
+
     public string? Load(string name)
     {
         foreach (var ext in new[] { ".txt", ".csv", "" })
         {
             var p = Path.Combine(folder, name + ext);
-            if (File.Exists(p)) return File.ReadAllText(p);
+            if (File.Exists(p)) return Read(p);
         }
         return null;
+    }
+
+    private static string Read(string path)
+    {
+        string text;
+        using (var fs = File.OpenRead(path))
+        {
+            if (fs.Length > MaxBytes) throw new InvalidDataException($"'{path}' is {fs.Length} bytes, more than a text table may be ({MaxBytes >> 20} MB)");
+            using var reader = new StreamReader(fs, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        int line = 1, start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            if (i - start > MaxLineLength)
+                throw new InvalidDataException($"'{path}' line {line} is {i - start} characters long; a row may have at most {MaxLineLength}");
+            line++;
+            start = i + 1;
+        }
+        return text;
     }
 }
 

@@ -43,12 +43,24 @@ public static class InputScript
         return ordered;
     }
 
-    public static List<ScriptEvent> Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>A script is a few events a second of play; a file much larger is not one (or never ends: /dev/zero).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>Reads and parses a script file; one larger than <see cref="MaxBytes"/> is refused before it fills memory.</summary>
+    public static List<ScriptEvent> Load(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxBytes + 1];
+        int read = file.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        if (read > MaxBytes) throw new FormatException($"input script is larger than {MaxBytes / 1024} KB");
+        int start = read >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0; // as File.ReadAllText, a BOM is not text
+        return Parse(System.Text.Encoding.UTF8.GetString(buffer, start, read - start));
+    }
 
     private static ScriptEvent ParseEvent(string[] p, int lineNo)
     {
         if (!int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
-            throw Bad(lineNo, $"'{p[0]}' is not a frame number");
+            throw Bad(lineNo, $"'{Excerpt.Of(p[0])}' is not a frame number");
         if (p.Length < 2) throw Bad(lineNo, "missing the action after the frame number");
 
         var verb = p[1].ToLowerInvariant();
@@ -59,7 +71,7 @@ public static class InputScript
             "up" => ScriptAction.Up,
             "move" => ScriptAction.Move,
             "key" => ScriptAction.Key,
-            _ => throw Bad(lineNo, $"unknown action '{p[1]}' (click, down, up, move or key)"),
+            _ => throw Bad(lineNo, $"unknown action '{Excerpt.Of(p[1])}' (click, down, up, move or key)"),
         };
 
         if (action == ScriptAction.Key)
@@ -67,18 +79,18 @@ public static class InputScript
             if (p.Length != 3) throw Bad(lineNo, "key takes one key name");
             // Names only: Enum.TryParse would also take "3" as the third key.
             if (!char.IsLetter(p[2][0]) || !Enum.TryParse<KeyCode>(p[2], ignoreCase: true, out var key) || key == KeyCode.None)
-                throw Bad(lineNo, $"unknown key '{p[2]}'");
+                throw Bad(lineNo, $"unknown key '{Excerpt.Of(p[2])}'");
             return new ScriptEvent(frame, action, default, key, lineNo);
         }
 
-        if (p.Length != 4) throw Bad(lineNo, $"{verb} takes X and Y");
+        if (p.Length != 4) throw Bad(lineNo, $"{Excerpt.Of(verb)} takes X and Y");
         return new ScriptEvent(frame, action, new Vector2(Coordinate(p[2], lineNo), Coordinate(p[3], lineNo)), KeyCode.None, lineNo);
     }
 
     private static float Coordinate(string s, int lineNo)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-            throw Bad(lineNo, $"'{s}' is not a number");
+            throw Bad(lineNo, $"'{Excerpt.Of(s)}' is not a number");
         return v;
     }
 

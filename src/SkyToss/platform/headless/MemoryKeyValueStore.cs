@@ -34,4 +34,18 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public IReadOnlyCollection<string> Keys => _data.Keys;
+
+    private readonly Dictionary<string, string> _aside = new();
+
+    /// <summary>What was kept aside, by the name it was kept under.</summary>
+    public IReadOnlyDictionary<string, string> aside => _aside;
+
+    public string? KeepAside(string name, string text)
+    {
+        if (failWrites) return null;
+        var key = name;
+        for (int n = 2; _aside.ContainsKey(key); n++) key = name + "-" + n;
+        _aside[key] = text;
+        return key;
+    }
 }

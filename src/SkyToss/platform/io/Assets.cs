@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace SkyToss.Platform;
 
 /// <summary>
@@ -25,6 +23,12 @@ public sealed class Assets
 
     public string folder { get; }
     public bool allowPlaceholders { get; }
+    /// <summary>
+    /// Inflate every image's pixel rows when it is first named, so that damage deep in a file stops
+    /// the start. The window decodes each file anyway and is stopped by the same damage there; a run
+    /// without one (headless) needs this to catch it.
+    /// </summary>
+    public bool inflateImages { get; init; }
     /// <summary>Pixel size of a placeholder texture.</summary>
     public int placeholderSize = 64;
     /// <summary>Pixels per world unit of the sprites made here.</summary>
@@ -77,7 +81,7 @@ public sealed class Assets
         var file = PathOf(name, ".png");
         if (File.Exists(file))
         {
-            var (w, h) = ReadPngSize(file);
+            var (w, h) = PngFile.Check(file, inflateImages);
             t = new Texture(name, w, h);
         }
         else
@@ -104,7 +108,9 @@ public sealed class Assets
     {
         if (_clips.TryGetValue(name, out var c)) return c;
         var file = PathOf(name, ".wav");
+        // Checked here, not by the audio service: without a sound device the service never reads the file.
         if (!File.Exists(file)) Missing("sound", name, file);
+        else WavFile.Check(file);
         c = _audio.LoadClip(name) ?? (allowPlaceholders
             ? new SilentClip(name)
             : throw new InvalidDataException($"sound '{name}' could not be loaded from '{file}'"));
@@ -128,21 +134,6 @@ public sealed class Assets
     {
         if (!allowPlaceholders) throw new FileNotFoundException($"{kind} asset '{name}' is missing: '{file}'", file);
         _log?.Line($"assets: {kind} '{name}' missing ('{file}'), using a placeholder");
-    }
-
-    /// <summary>Width and height from a PNG's IHDR chunk, which the format puts first.</summary>
-    public static (int width, int height) ReadPngSize(string file)
-    {
-        Span<byte> head = stackalloc byte[24];
-        int read;
-        using (var fs = File.OpenRead(file)) read = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (read < head.Length || !head[..8].SequenceEqual(signature) || !head[12..16].SequenceEqual("IHDR"u8))
-            throw new InvalidDataException($"'{file}' is not a PNG image");
-        int w = BinaryPrimitives.ReadInt32BigEndian(head[16..20]);
-        int h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
-        if (w <= 0 || h <= 0) throw new InvalidDataException($"'{file}' has an invalid PNG size {w}x{h}");
-        return (w, h);
     }
 
     private sealed record SilentClip(string name) : IAudioClip

@@ -1,11 +1,19 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace SkyToss.Platform;
 
 /// <summary>
 /// The desktop store: one JSON object of string to string in one file. Every write replaces the
-/// file atomically (temporary file in the same folder, flushed to disk, renamed over the old one),
-/// so a crash or a power cut leaves the old or the new content, never a torn file. A write that
+/// file atomically (temporary file in the same folder, flushed to disk, renamed over the old one,
+/// then the folder flushed), so a crash or a power cut leaves the old or the new content, never a
+/// torn file. Temporary names carry the process id and a random part, so no two processes (nor two
+/// saves) ever write the same one; those of dead processes are removed on open. A value larger
+/// than <see cref="LargeValueChars"/> that nobody declared as its own is moved to a file of its
+/// own on open, so that it is not rewritten at every save. A write that
 /// fails returns false and changes nothing, neither on disk nor in memory; a run of failures (a full
 /// disk) is logged once, and again when writes work. A file that cannot be read
 /// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
@@ -18,13 +26,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private const string TempSuffix = ".tmp";
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
+    /// <summary>Past this a value is no longer a setting or a record but a load on every save.</summary>
+    public const int LargeValueChars = 1 << 20;
+
     private Dictionary<string, string> _data = new();
     private readonly ILog _log;
-    private bool _writeFailing;
+    private readonly Func<DateTime> _clock;
+    private readonly IReadOnlyCollection<string> _ownKeys;
+    private bool _writeFailing, _folderFlushFailing;
 
     public string folder { get; }
     public string path { get; }
-    private string tempPath => path + TempSuffix;
+
+    /// <summary>Test seam: the next temporary file name (by default "store.json.PID.RANDOM.tmp").</summary>
+    internal Func<string>? tempName;
 
     // Set when an unreadable file could not be moved aside: it is the only copy, so nothing overwrites it this run.
     private bool _keepUnreadableFile;
@@ -38,15 +53,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>True when the file on disk could be neither read nor moved aside: writes are refused this run so that it survives.</summary>
     public bool writesRefused => _keepUnreadableFile;
 
-    public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null)
-        : this(folder, log, null, fileName, clock)
+    /// <param name="ownKeys">Keys whose owner reads them whatever their size (the player record): never moved aside for it.</param>
+    public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null, IReadOnlyCollection<string>? ownKeys = null)
+        : this(folder, log, null, fileName, clock, ownKeys)
     {
     }
 
-    internal FileKeyValueStore(string folder, ILog log, Action<string, string>? faultHook, string fileName = "store.json", Func<DateTime>? clock = null)
+    internal FileKeyValueStore(string folder, ILog log, Action<string, string>? faultHook, string fileName = "store.json", Func<DateTime>? clock = null,
+        IReadOnlyCollection<string>? ownKeys = null)
     {
         _log = log;
         this.faultHook = faultHook;
+        _clock = clock ?? (() => DateTime.Now);
+        _ownKeys = ownKeys ?? Array.Empty<string>();
         try
         {
             // Inside the try: an empty path or one with a NUL fails here, and is reported the same way.
@@ -58,9 +77,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
             throw new IOException($"cannot create the data folder '{folder}': {ex.Message}", ex);
         }
         path = Path.Combine(this.folder, fileName);
-        // A temporary file left by a crash mid-write never became the store: drop it.
-        TryDelete(tempPath);
-        Load(clock ?? (() => DateTime.Now));
+        RemoveDeadTemporaryFiles();
+        Load(_clock);
+        MoveLargeValuesAside();
     }
 
     /// <summary>The game's data folder: $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
@@ -98,28 +117,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private bool Commit(Dictionary<string, string> next)
     {
         if (_keepUnreadableFile) return false;
-        var tmp = tempPath;
         try
         {
             // The folder may have been removed while the game ran; the save puts it back.
             Directory.CreateDirectory(folder);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteReplacing(path, fs =>
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    foreach (var kv in next) w.WriteString(kv.Key, kv.Value);
-                    w.WriteEndObject();
-                }
-                faultHook?.Invoke("write", tmp);
-                fs.Flush(true);
-            }
-            faultHook?.Invoke("rename", tmp);
-            File.Move(tmp, path, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                w.WriteStartObject();
+                foreach (var kv in next) w.WriteString(kv.Key, kv.Value);
+                w.WriteEndObject();
+            });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(tmp);
             // A full disk fails every save until it clears: said once, not at every save point.
             if (!_writeFailing) _log.Line($"store: write to '{path}' failed, old content kept: {ex.Message}");
             _writeFailing = true;
@@ -130,6 +141,165 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _data = next;
         return true;
     }
+
+    /// <summary>
+    /// Writes a file of its own beside the store (a damaged copy, a value moved out), named
+    /// "store.json.NAME" with "-2", "-3", ... when taken; the path written, or null when it failed
+    /// (logged). The name keeps only letters, digits, '.', '-' and '_'.
+    /// </summary>
+    public string? KeepAside(string name, string text)
+    {
+        var stem = $"{path}.{SafeName(name)}";
+        var target = stem;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            WriteReplacing(target, fs =>
+            {
+                using var w = new StreamWriter(fs, new UTF8Encoding(false), 1 << 16, leaveOpen: true);
+                w.Write(text);
+            });
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Line($"store: cannot keep a copy as '{target}': {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="target"/> whole or not at all: a temporary file of a name no other
+    /// process or save uses, flushed to disk, renamed over the target, then the folder flushed so
+    /// that the rename itself survives a power cut.
+    /// </summary>
+    private void WriteReplacing(string target, Action<Stream> write)
+    {
+        var (tmp, fs) = CreateTemporary();
+        try
+        {
+            using (fs)
+            {
+                write(fs);
+                faultHook?.Invoke("write", tmp);
+                fs.Flush(true);
+            }
+            faultHook?.Invoke("rename", tmp);
+            File.Move(tmp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+        FlushFolder(tmp);
+    }
+
+    /// <summary>
+    /// A new temporary file. CreateNew never opens what is already there (a leftover, a folder, a
+    /// link): a taken name is passed over for another one.
+    /// </summary>
+    private (string tmp, FileStream stream) CreateTemporary()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            var tmp = tempName?.Invoke() ?? $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+            try { return (tmp, new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)); }
+            catch (IOException) when (attempt < 8 && (File.Exists(tmp) || Directory.Exists(tmp) || new FileInfo(tmp).LinkTarget != null)) { }
+        }
+    }
+
+    private void FlushFolder(string tmp)
+    {
+        string? problem;
+        try
+        {
+            faultHook?.Invoke("flush", tmp);
+            DirectorySync.Flush(folder, out problem);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+        }
+        // The file is in place either way; only its surviving a power cut is less sure. Said once.
+        if (problem != null && !_folderFlushFailing) _log.Line($"store: cannot flush the folder '{folder}' after a save: {problem}");
+        _folderFlushFailing = problem != null;
+    }
+
+    /// <summary>
+    /// Temporary files of processes that are gone never became the store. A live process's (another
+    /// copy that got past the folder lock, or this one) are left to it.
+    /// </summary>
+    private void RemoveDeadTemporaryFiles()
+    {
+        var name = Path.GetFileName(path);
+        // The single name older builds used.
+        TryDelete(path + TempSuffix);
+        string[] leftovers;
+        try { leftovers = Directory.GetFiles(folder, name + ".*" + TempSuffix); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in leftovers)
+        {
+            var middle = Path.GetFileName(file)[(name.Length + 1)..^TempSuffix.Length];
+            int dot = middle.IndexOf('.');
+            if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            TryDelete(file);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+        catch (System.ComponentModel.Win32Exception) { return true; }
+    }
+
+    /// <summary>
+    /// A huge value nobody owns (a foreign key, a damaged copy an older build kept inside the store)
+    /// would be rewritten at every save: it goes to a file of its own once, and the log says where.
+    /// </summary>
+    private void MoveLargeValuesAside()
+    {
+        if (_keepUnreadableFile) return;
+        List<string>? large = null;
+        foreach (var kv in _data)
+            if (kv.Value.Length > LargeValueChars && !_ownKeys.Contains(kv.Key)) (large ??= new()).Add(kv.Key);
+        if (large == null) return;
+        var next = new Dictionary<string, string>(_data);
+        var moved = new List<(string key, string file, int length)>();
+        foreach (var key in large)
+        {
+            var file = KeepAside($"{key}.aside-{_clock():yyyyMMdd-HHmmss}", next[key]);
+            if (file == null) continue;
+            moved.Add((key, file, next[key].Length));
+            next.Remove(key);
+        }
+        if (moved.Count == 0 || !Commit(next)) return;
+        foreach (var (key, file, length) in moved)
+            _log.Line($"store: the value of '{Shorten(key)}' ({length} characters) is too large to rewrite at every save; moved to '{file}'");
+    }
+
+    /// <summary>A key as a file-name part: letters, digits, '-' and '_', and a '.' only after a letter or digit (never "..").</summary>
+    private static string SafeName(string name)
+    {
+        var sb = new StringBuilder(Math.Min(name.Length, 80));
+        foreach (var c in name)
+        {
+            if (sb.Length == 80) break;
+            bool keep = char.IsAsciiLetterOrDigit(c) || c is '-' or '_' || (c == '.' && sb.Length > 0 && char.IsAsciiLetterOrDigit(sb[^1]));
+            sb.Append(keep ? c : '_');
+        }
+        return sb.Length == 0 ? "value" : sb.ToString();
+    }
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
 
     private void Load(Func<DateTime> clock)
     {

@@ -17,15 +17,17 @@ public sealed class FileRecordingBridge : INativeBridge
     private const int RewardedReadyCommand = 106;
 
     private readonly string _path;
+    private readonly string _folder;
     private readonly ILog? _log;
     private readonly Func<DateTimeOffset> _clock;
-    private bool _writeFailed;
+    private bool _writeFailed, _refusalLogged;
 
     /// <param name="dataFolder">The game's data folder (made when missing).</param>
     /// <param name="log">Where a failed write is reported, once.</param>
     /// <param name="clock">The wall clock (a test passes a fixed one).</param>
     public FileRecordingBridge(string dataFolder, ILog? log = null, Func<DateTimeOffset>? clock = null, string fileName = DefaultFileName)
     {
+        _folder = dataFolder;
         _path = Path.Combine(dataFolder, fileName);
         _log = log;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
@@ -63,6 +65,13 @@ public sealed class FileRecordingBridge : INativeBridge
         // One event, one line: control characters in the text would forge or split lines.
         foreach (var ch in text) line.Append(char.IsControl(ch) ? ' ' : ch);
         line.Append('\n');
+        // Checked at every write: a link put in the file's place (or the folder's) must not lead the append elsewhere.
+        if (!ContainedPath.IsInside(_folder, _path))
+        {
+            if (!_refusalLogged) _log?.Line($"analytics: write refused: {_path} leads outside the data folder through a link");
+            _refusalLogged = true;
+            return;
+        }
         try
         {
             var folder = Path.GetDirectoryName(_path);

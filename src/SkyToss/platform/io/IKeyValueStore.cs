@@ -10,5 +10,10 @@ public interface IKeyValueStore
     bool SetString(string key, string value);
     bool DeleteKey(string key);
     bool DeleteAll();
+    /// <summary>
+    /// Keeps a text apart from the live store (a damaged copy), where saves never rewrite it: a file
+    /// of its own for the desktop. Returns where it went, or null when it could not be kept.
+    /// </summary>
+    string? KeepAside(string name, string text);
     IReadOnlyCollection<string> Keys { get; }
 }

@@ -160,7 +160,7 @@ public sealed class TextLayout
     }
 
     private float Measure(int start, int end, float size)
-        => end <= start ? 0 : _m.MeasureWidth(_source.Substring(start, end - start), size);
+        => end <= start ? 0 : _m.MeasureWidth(ShortStrings.Cut(_source, start, end - start), size);
 
     private void BuildPieces()
     {
@@ -340,7 +340,7 @@ public sealed class TextLayout
             int m = k + 1;
             while (m < _lineItems.Count && _lineItems[m].span == first.span && _lineItems[m].start == end) { end = _lineItems[m].end; m++; }
             var span = _spans[first.span];
-            var text = _source.Substring(first.start, end - first.start);
+            var text = ShortStrings.Cut(_source, first.start, end - first.start);
             float w = _m.MeasureWidth(text, span.fontSize);
             float rh = _m.LineHeight(span.fontSize);
             _runs.Add(new TextRun

@@ -1,0 +1,82 @@
+namespace SkyToss.Platform;
+
+/// <summary>
+/// One running copy holds the data folder: an exclusive OS lock on "skytoss.lock" in it (flock on
+/// Linux and macOS, a share-none handle on Windows). The OS lets go of it when the process ends,
+/// however it ends, so a crash never leaves the folder locked. The file holds nothing; only the lock
+/// on it counts.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "skytoss.lock";
+
+    public enum Outcome
+    {
+        /// <summary>This process holds the folder.</summary>
+        Held,
+        /// <summary>Another running process holds it.</summary>
+        InUse,
+        /// <summary>No lock can be taken here (a read-only folder, say); the caller decides how to go on.</summary>
+        Unavailable,
+    }
+
+    private FileStream? _stream;
+
+    public string path { get; }
+
+    private DataFolderLock(string path, FileStream stream)
+    {
+        this.path = path;
+        _stream = stream;
+    }
+
+    /// <summary>Takes the lock of an existing folder; null unless the outcome is <see cref="Outcome.Held"/>.</summary>
+    public static DataFolderLock? TryTake(string folder, out Outcome outcome, out string? problem)
+    {
+        problem = null;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            // A link in the lock's place could make the open create a file elsewhere; the lock file
+            // holds nothing, so the link itself goes.
+            if (new FileInfo(path).LinkTarget != null) File.Delete(path);
+            FileStream stream;
+            try { stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (UnauthorizedAccessException) when (File.Exists(path))
+            {
+                // A folder we may not write to: an existing lock file can still be locked for reading.
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            }
+            outcome = Outcome.Held;
+            return new DataFolderLock(path, stream);
+        }
+        catch (IOException ex) when (HeldElsewhere(ex))
+        {
+            outcome = Outcome.InUse;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            outcome = Outcome.Unavailable;
+            problem = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The error of a lock that another process holds: EWOULDBLOCK from flock (11 on Linux, 35 on
+    /// macOS), or a sharing or lock violation on Windows.
+    /// </summary>
+    private static bool HeldElsewhere(IOException ex) => ex.HResult switch
+    {
+        11 or 35 => !OperatingSystem.IsWindows(),
+        unchecked((int)0x80070020) or unchecked((int)0x80070021) => OperatingSystem.IsWindows(),
+        _ => false,
+    };
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
+
+namespace SkyToss;
+
+/// <summary>
+/// Reads the stored text of the player record so that one impossible value costs that value only,
+/// never the record: a number too large for its field is brought to the field's largest value, a
+/// fraction is cut toward zero, a bare NaN or Infinity (not JSON) reads as a named value, and a
+/// member of the wrong kind keeps its default. The walk follows the source-generated metadata of
+/// the record, so it needs no reflection and knows every member the record declares.
+/// </summary>
+internal static class PlayerRecordReader
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
+
+    /// <summary>The record, or null when the text is not a JSON object at all. <paramref name="fixes"/> says what was brought into range.</summary>
+    public static User_Data? Read(string text, List<string> fixes)
+    {
+        // The common case, a record the game wrote itself, costs one plain read.
+        try { return JsonSerializer.Deserialize(text, PlayerDataJson.Default.User_Data); }
+        catch (Exception ex) when (IsReadFailure(ex)) { }
+
+        JsonNode? root;
+        try { root = JsonNode.Parse(text, NodeOptions, DocumentOptions); }
+        catch (Exception ex) when (IsReadFailure(ex))
+        {
+            var quoted = QuoteBareNamedNumbers(text);
+            if (quoted == null) return null;
+            try { root = JsonNode.Parse(quoted, NodeOptions, DocumentOptions); }
+            catch (Exception again) when (IsReadFailure(again)) { return null; }
+        }
+        if (root is not JsonObject obj) return null;
+        try
+        {
+            FixObject(obj, PlayerDataJson.Default.User_Data, "", fixes);
+            return obj.Deserialize(PlayerDataJson.Default.User_Data);
+        }
+        catch (Exception ex) when (IsReadFailure(ex)) { return null; }
+    }
+
+    private static bool IsReadFailure(Exception ex) =>
+        // ArgumentException: text that is not valid UTF-16 (a lone surrogate) cannot even be transcoded.
+        ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException;
+
+    private static void FixObject(JsonObject obj, JsonTypeInfo info, string where, List<string> fixes)
+    {
+        foreach (var member in info.Properties)
+        {
+            if (!obj.TryGetPropertyValue(member.Name, out var node)) continue;
+            string name = where.Length == 0 ? member.Name : where + "." + member.Name;
+            if (!TryFix(node, member.PropertyType, name, fixes, out var replacement))
+            {
+                fixes.Add($"{name} {Quote(node)} is not a {Describe(member.PropertyType)}; default kept");
+                obj.Remove(member.Name);
+            }
+            else if (!ReferenceEquals(replacement, node))
+            {
+                obj[member.Name] = replacement;
+            }
+        }
+    }
+
+    /// <summary>False when the value cannot stand for the type; else the node to keep (itself when it needed nothing).</summary>
+    private static bool TryFix(JsonNode? node, Type type, string name, List<string> fixes, out JsonNode? result)
+    {
+        result = node;
+        var kind = node?.GetValueKind() ?? JsonValueKind.Null;
+        if (type == typeof(int)) return TryFixInt(node, kind, name, fixes, out result);
+        if (type == typeof(float)) return TryFixFloat(node, kind, name, fixes, out result);
+        if (type == typeof(bool))
+        {
+            if (kind is JsonValueKind.True or JsonValueKind.False) return true;
+            if (kind == JsonValueKind.String && bool.TryParse(node!.GetValue<string>().Trim(), out var b)) { result = JsonValue.Create(b); return true; }
+            return false;
+        }
+        if (type == typeof(string))
+        {
+            if (kind is JsonValueKind.String or JsonValueKind.Null) return true;
+            // An unquoted version marker (0.0) is still the marker.
+            if (kind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False)
+            {
+                result = JsonValue.Create(node!.ToJsonString());
+                fixes.Add($"{name} {Quote(node)} read as text");
+                return true;
+            }
+            return false;
+        }
+        if (kind == JsonValueKind.Null) return !type.IsValueType;
+
+        var info = PlayerDataJson.Default.GetTypeInfo(type);
+        if (info == null) return true;
+        if (info.Kind == JsonTypeInfoKind.Object)
+        {
+            if (node is not JsonObject inner) return false;
+            FixObject(inner, info, name, fixes);
+            return true;
+        }
+        if (info.Kind == JsonTypeInfoKind.Enumerable && info.ElementType is { } element)
+        {
+            if (node is not JsonArray array) return false;
+            for (int i = array.Count - 1; i >= 0; i--)
+            {
+                var item = array[i];
+                string at = $"{name}[{i}]";
+                if (!TryFix(item, element, at, fixes, out var fixedItem) || (fixedItem == null && element.IsValueType))
+                {
+                    fixes.Add($"{at} {Quote(item)} dropped");
+                    array.RemoveAt(i);
+                }
+                else if (!ReferenceEquals(fixedItem, item))
+                {
+                    array[i] = fixedItem;
+                }
+            }
+            return true;
+        }
+        return true;
+    }
+
+    private static bool TryFixInt(JsonNode? node, JsonValueKind kind, string name, List<string> fixes, out JsonNode? result)
+    {
+        result = node;
+        double d;
+        if (kind == JsonValueKind.Number)
+        {
+            var value = node!.AsValue();
+            if (value.TryGetValue<int>(out _)) return true;
+            if (!value.TryGetValue(out d)) return false;
+        }
+        else if (kind == JsonValueKind.String)
+        {
+            var s = node!.GetValue<string>().Trim();
+            if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) { result = JsonValue.Create(i); return true; }
+            if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d) || double.IsNaN(d)) return false;
+        }
+        else return false;
+        // Beyond the field's range (2147483648, 1e309) it saturates; a fraction (12.5) is cut toward zero.
+        int brought = d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)Math.Truncate(d);
+        fixes.Add($"{name} {Quote(node)} -> {brought.ToString(CultureInfo.InvariantCulture)}");
+        result = JsonValue.Create(brought);
+        return true;
+    }
+
+    private static bool TryFixFloat(JsonNode? node, JsonValueKind kind, string name, List<string> fixes, out JsonNode? result)
+    {
+        result = node;
+        double d;
+        if (kind == JsonValueKind.Number)
+        {
+            if (!node!.AsValue().TryGetValue(out d)) return false;
+        }
+        else if (kind == JsonValueKind.String)
+        {
+            if (!double.TryParse(node!.GetValue<string>().Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out d)) return false;
+        }
+        else return false;
+        float f = (float)d;
+        if (float.IsFinite(f))
+        {
+            if (kind == JsonValueKind.String) result = JsonValue.Create(f);
+            return true;
+        }
+        // NaN or beyond float: no height, a value the record's own mending would also set.
+        fixes.Add($"{name} {Quote(node)} -> 0");
+        result = JsonValue.Create(0f);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts quotes round NaN, Infinity and -Infinity written bare (not JSON, but what some writers
+    /// make of a float), outside strings and comments; null when there is none.
+    /// </summary>
+    internal static string? QuoteBareNamedNumbers(string text)
+    {
+        StringBuilder? sb = null;
+        int copied = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                for (i++; i < text.Length && text[i] != '"'; i++) if (text[i] == '\\') i++;
+                continue;
+            }
+            if (c == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                while (i < text.Length && text[i] != '\n') i++;
+                continue;
+            }
+            if (c == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = end < 0 ? text.Length : end + 1;
+                continue;
+            }
+            int length = Match(text, i, "-Infinity") ?? Match(text, i, "Infinity") ?? Match(text, i, "NaN") ?? 0;
+            if (length == 0) continue;
+            sb ??= new StringBuilder(text.Length + 16);
+            sb.Append(text, copied, i - copied).Append('"').Append(text, i, length).Append('"');
+            copied = i + length;
+            i += length - 1;
+        }
+        if (sb == null) return null;
+        return sb.Append(text, copied, text.Length - copied).ToString();
+    }
+
+    private static int? Match(string text, int at, string word)
+    {
+        if (string.CompareOrdinal(text, at, word, 0, word.Length) != 0) return null;
+        if (at > 0 && char.IsAsciiLetterOrDigit(text[at - 1])) return null;
+        int after = at + word.Length;
+        if (after < text.Length && char.IsAsciiLetterOrDigit(text[after])) return null;
+        return word.Length;
+    }
+
+    private static string Describe(Type type) =>
+        type == typeof(int) ? "whole number" : type == typeof(float) ? "number" : type == typeof(bool) ? "true or false"
+        : type == typeof(string) ? "text" : "list or group of the right shape";
+
+    /// <summary>The value as written, cut short: a log line must not carry a megabyte.</summary>
+    private static string Quote(JsonNode? node)
+    {
+        var s = node?.ToJsonString() ?? "null";
+        return s.Length <= 40 ? s : s[..40] + "…";
+    }
+}

@@ -1,0 +1,91 @@
+namespace SkyToss.Tests.Platform;
+
+/// <summary>Damaged image, sound and table files are refused with the file named, whole ones pass.</summary>
+public sealed class DamagedAssetFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-damaged-" + Guid.NewGuid().ToString("N"));
+
+    public DamagedAssetFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void A_whole_png_gives_its_size_with_or_without_its_rows_inflated()
+    {
+        var path = Write("whole.png", AssetFixtures.Png(37, 20));
+        Assert.Equal((37, 20), PngFile.Check(path, inflate: false));
+        Assert.Equal((37, 20), PngFile.Check(path, inflate: true));
+    }
+
+    [Theory]
+    // Damage the chunks show: caught at once, as the window is.
+    [InlineData("cut to 60%", false, "cut short")]
+    [InlineData("impossible header", false, "impossible size")]
+    [InlineData("emptied", false, "not a PNG")]
+    // Damage only the pixel rows show: caught when they are inflated (a run with no window to decode them).
+    [InlineData("pixels overwritten", true, "damaged")]
+    [InlineData("rows missing", true, "before the last row")]
+    public void A_damaged_png_is_refused_naming_the_file(string harm, bool inflate, string why)
+    {
+        var path = Write("harmed.png", AssetFixtures.Harm(AssetFixtures.Png(64, 48), harm));
+        var ex = Assert.Throws<InvalidDataException>(() => PngFile.Check(path, inflate));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(why, ex.Message);
+    }
+
+    [Fact]
+    public void A_whole_wav_gives_its_length()
+    {
+        Assert.Equal(1f, WavFile.Check(Write("whole.wav", AssetFixtures.Wav(22050))), 3);
+    }
+
+    public static TheoryData<string, string> WavHarms => new()
+    {
+        { "emptied", "empty" },
+        { "cut inside its samples", "past the end" },
+        { "no sample data", "no sample data" },
+        { "zero channels", "impossible format" },
+        { "odd sample layout", "impossible sample layout" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WavHarms))]
+    public void A_damaged_wav_is_refused_naming_the_file(string harm, string why)
+    {
+        var b = AssetFixtures.Wav(1000);
+        b = harm switch
+        {
+            "emptied" => [],
+            "cut inside its samples" => b[..(b.Length - 10)],
+            "no sample data" => b[..36],
+            "zero channels" => Set(b, 22, 0),
+            _ => Set(b, 34, 12),
+        };
+        var path = Write("harmed.wav", b);
+        var ex = Assert.Throws<InvalidDataException>(() => WavFile.Check(path));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(why, ex.Message);
+    }
+
+    private static byte[] Set(byte[] b, int at, byte value) { b[at] = value; return b; }
+
+    [Fact]
+    public void A_text_row_past_the_limit_is_refused_with_its_line()
+    {
+        File.WriteAllText(Path.Combine(_dir, "table.txt"), "id|zh|en|th\nok|好|fine|ดี\r\nlong|" + new string('x', FolderTextResources.MaxLineLength) + "\n");
+        var ex = Assert.Throws<InvalidDataException>(() => new FolderTextResources(_dir).Load("table"));
+        Assert.Contains("line 3", ex.Message);
+        Assert.Contains("table.txt", ex.Message);
+
+        var fits = "id|zh|en|th\nok|" + new string('y', FolderTextResources.MaxLineLength - 3) + "\n";
+        File.WriteAllText(Path.Combine(_dir, "fits.txt"), fits);
+        Assert.Equal(fits, new FolderTextResources(_dir).Load("fits"));
+    }
+}
