@@ -44,17 +44,23 @@ public partial class TossUp_Mode_0
         rt.anchoredPosition3D += o;
     }
 
-    /// <summary>An arrow whose height is off screen waits at the screen's edge on that side, its tag whole.</summary>
-    public static void KeepArrowOnScreen(Image arrow_Image)
+    /// <summary>
+    /// An arrow whose height is off screen waits at the screen's edge on that side, its tag whole; true
+    /// when it was held at the top edge. <paramref name="under"/>, when given, is an arrow at the top
+    /// edge that this one waits under.
+    /// </summary>
+    public static bool KeepArrowOnScreen(Image arrow_Image, Image? under = null)
     {
         var rt = arrow_Image.node.rectTransform!;
         var parent = rt.node.parent?.rectTransform;
-        if (parent == null) return;
+        if (parent == null) return false;
         var r = rt.rect;
         float low = -r.yMin, high = parent.rect.height - r.yMax;
+        if (under != null) high = Math.Min(high, under.node.rectTransform!.anchoredPosition.Y - r.height);
         var p = rt.anchoredPosition;
         float y = Math.Clamp(p.Y, low, Math.Max(low, high));
         if (y != p.Y) rt.anchoredPosition = new Vector2(p.X, y);
+        return p.Y > y;
     }
 
     private Vector3 GetStageArrowPos(float value, float bestValue, TossStage_Base stage, Image arrow_Image, Vector3 arrowTargetPos)
