@@ -94,7 +94,10 @@ public partial class TossUp_Mode_0
                 float f = 1;
                 if (pos.isCurve)
                     f = pos.curve.Evaluate(1 - Math.Clamp((value - pos.minValue) / (pos.maxValue - pos.minValue), 0, 1));
-                return new Vector3(0, Math.Abs(bestValue - value) * pos.arrowUiMoveSpeedMultiple * f, 0);
+                // The stage moves its scenery only within its section: below it (where the target is
+                // lifted instead) the arrow must not go on rising away from the target.
+                float moved = Math.Abs(Math.Clamp(bestValue, pos.minValue, pos.maxValue) - Math.Clamp(value, pos.minValue, pos.maxValue));
+                return new Vector3(0, moved * pos.arrowUiMoveSpeedMultiple * f, 0);
             }
             case TossCyclicScroll_Ctrl scroll when stage.tossType == "CyclicScroll":
                 return new Vector3(0, Math.Abs(bestValue - value) * scroll.arrowUiMoveSpeedMultiple, 0);

@@ -72,9 +72,10 @@ public class ArrowPlacementTests
         var f = new GameFixture();
         var town = Public_Ctrl.GetChild(f.game.world.root, "Town")!;
         var arrow = f.mode.gameBestArrow_Image;
-        AtValue(f, 200);
+        AtValue(f, 100);
         float arrowAtBest = ArrowY(arrow), townAtBest = CanvasY(f, town.position);
-        foreach (float v in new[] { 180f, 150f, 120f })
+        // Below the near layer's section the town stands still (the target is lowered instead), and so does the arrow.
+        foreach (float v in new[] { 90f, 70f, 50f, 40f, 30f, 10f, 0f })
         {
             AtValue(f, v);
             Assert.Equal(CanvasY(f, town.position) - townAtBest, ArrowY(arrow) - arrowAtBest, 1);
