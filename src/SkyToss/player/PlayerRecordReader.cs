@@ -26,12 +26,12 @@ internal static class PlayerRecordReader
         catch (Exception ex) when (IsReadFailure(ex)) { }
 
         JsonNode? root;
-        try { root = JsonNode.Parse(text, NodeOptions, DocumentOptions); }
+        try { root = Parse(text); }
         catch (Exception ex) when (IsReadFailure(ex))
         {
             var quoted = QuoteBareNamedNumbers(text);
             if (quoted == null) return null;
-            try { root = JsonNode.Parse(quoted, NodeOptions, DocumentOptions); }
+            try { root = Parse(quoted); }
             catch (Exception again) when (IsReadFailure(again)) { return null; }
         }
         if (root is not JsonObject obj) return null;
@@ -41,6 +41,41 @@ internal static class PlayerRecordReader
             return obj.Deserialize(PlayerDataJson.Default.User_Data);
         }
         catch (Exception ex) when (IsReadFailure(ex)) { return null; }
+    }
+
+    private static JsonNode? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text, DocumentOptions);
+        return ToNode(doc.RootElement);
+    }
+
+    /// <summary>
+    /// The element as a node that outlives its document. A member written twice keeps its last
+    /// value, as the record's reader does; a member whose name is not valid text is left out.
+    /// </summary>
+    private static JsonNode? ToNode(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var obj = new JsonObject(NodeOptions);
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { continue; }
+                    obj[name] = ToNode(p.Value);
+                }
+                return obj;
+            case JsonValueKind.Array:
+                var array = new JsonArray(NodeOptions);
+                foreach (var item in e.EnumerateArray()) array.Add(ToNode(item));
+                return array;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(e.Clone(), NodeOptions);
+        }
     }
 
     private static bool IsReadFailure(Exception ex) =>
@@ -53,7 +88,12 @@ internal static class PlayerRecordReader
         {
             if (!obj.TryGetPropertyValue(member.Name, out var node)) continue;
             string name = where.Length == 0 ? member.Name : where + "." + member.Name;
-            if (!TryFix(node, member.PropertyType, name, fixes, out var replacement))
+            bool fits;
+            JsonNode? replacement;
+            // A text that is not valid UTF-16 (an escaped lone surrogate) fails only when it is read.
+            try { fits = TryFix(node, member.PropertyType, name, fixes, out replacement) && Readable(replacement); }
+            catch (InvalidOperationException) { fits = false; replacement = null; }
+            if (!fits)
             {
                 fixes.Add($"{name} {Quote(node)} is not a {Describe(member.PropertyType)}; default kept");
                 obj.Remove(member.Name);
@@ -120,6 +160,25 @@ internal static class PlayerRecordReader
             return true;
         }
         return true;
+    }
+
+    /// <summary>Whether every text in the value can be read as text.</summary>
+    private static bool Readable(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, v) in o) if (!Readable(v)) return false;
+                return true;
+            case JsonArray a:
+                foreach (var v in a) if (!Readable(v)) return false;
+                return true;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
+                return true;
+            default:
+                return true;
+        }
     }
 
     private static bool TryFixInt(JsonNode? node, JsonValueKind kind, string name, List<string> fixes, out JsonNode? result)
@@ -225,7 +284,9 @@ internal static class PlayerRecordReader
     /// <summary>The value as written, cut short: a log line must not carry a megabyte.</summary>
     private static string Quote(JsonNode? node)
     {
-        var s = node?.ToJsonString() ?? "null";
+        string s;
+        try { s = node?.ToJsonString() ?? "null"; }
+        catch (InvalidOperationException) { return "(text that is not valid UTF-16)"; }
         return s.Length <= 40 ? s : s[..40] + "…";
     }
 }

@@ -130,6 +130,9 @@ public class PlayerRecordTests
         { "{\"stringIntGroup\":{\"stringIntPacks\":[{\"name\":\"RelayToss\",\"intValue\":-4},{\"name\":\"FreezeTime\",\"intValue\":-1}]}}", d =>
             Assert.Equal((0, 0), (d.stringIntGroup["RelayToss"], d.stringIntGroup["FreezeTime"])) },
         { "{\"version\":\"0.0\",\"ownedTossTargets\":[-1,-7]}", d => Assert.Equal(new[] { 0 }, d.ownedTossTargets) },
+        // A member written twice keeps its last value, as a plain read does; text no string can hold costs that member.
+        { "{\"money\":2147483648,\"palyedGameCount\":3,\"money\":5.5}", d => Assert.Equal((5, 3), (d.money, d.palyedGameCount)) },
+        { "{\"money\":\"\\ud800\",\"palyedGameCount\":3,\"version\":\"\\udfff\"}", d => Assert.Equal((0, 3, ""), (d.money, d.palyedGameCount, d.version)) },
     };
 
     [Fact]
