@@ -255,11 +255,13 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
-            KeepArrowOnScreen(gameBestArrow_Image);
             ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
-            KeepArrowOnScreen(globalBestArrow_Image);
             ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+            // The all-time best is never below the game's: waiting at the top edge, it takes the top
+            // place and the game's best waits under it instead of hiding it.
+            bool allTimeAtEdge = KeepArrowOnScreen(globalBestArrow_Image);
+            KeepArrowOnScreen(gameBestArrow_Image, allTimeAtEdge ? globalBestArrow_Image : null);
         }
 
         var seals = tossScene_Ctrl.valueSealDatas;

@@ -46,14 +46,15 @@ internal sealed class MenuPanel(UiKit kit)
     }
 
     /// <summary>
-    /// The level the show has just reached, in the open sky right of the thrower: the target falls back
-    /// down the middle onto his hands, and the right-hand buttons are away during the show.
+    /// The level the show has just reached, in the open sky left of the middle: the target falls back
+    /// down the middle onto the thrower's hands (at 9:21 its column starts some 260 units from the left
+    /// edge), and the right-hand buttons slide back in before the label has gone.
     /// </summary>
     private static void LevelUpLabel(Node menu)
     {
-        var label = Rect(menu, "LevelUp_Case", BottomRight, new Vector2(-150, 1120), new Vector2(270, 240), Center);
-        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(270, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
-        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(270, 150)).Txt("Lv.2", 96, UiPalette.Gold).outlineWidth = 8;
+        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + 118, 1120), new Vector2(236, 240), Center);
+        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(236, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
+        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(236, 150)).Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
         label.SetActive(false);
     }
 

@@ -129,7 +129,9 @@ public static class WorldScene
         // arrows go on at the near layer's rate up to the top of the scenery, where the scene's own
         // rate takes over at the same speed: one scale for every height keeps a higher best above a
         // lower one on screen and lets an arrow meet the target exactly at its height.
-        var skyArrows = Stage<TossPositionStage_Ctrl>(sceneNode, "Sky_Arrows", LiftEnd + 600, SkyArrowsEnd);
+        // Its section starts where the near layer's does, so that it measures the whole way from a
+        // target low in the near layer up to a best in the sky.
+        var skyArrows = Stage<TossPositionStage_Ctrl>(sceneNode, "Sky_Arrows", LiftEnd, SkyArrowsEnd);
         skyArrows.isControlArrow = true;
         skyArrows.arrowMinValue = LiftEnd + 600;
         // Open above, so that a best exactly at the scenery's end is steered too.
