@@ -217,18 +217,35 @@ internal static class Scenery
         Shape(c, Circle(150, 18, 9), tip, 4);
     }
 
+    /// <summary>
+    /// One heaven step: a glowing golden slab with a bright top and a light rim, so that it reads as a
+    /// step of light on the night sky even while the stage fades it (a dark outline turned it grey).
+    /// </summary>
     private static void Stair(SKCanvas c)
     {
         using var glow = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(180, 50), 180,
-                new[] { new SKColor(255, 240, 170, 170), new SKColor(255, 240, 170, 0) }, SKShaderTileMode.Clamp),
+            Shader = SKShader.CreateRadialGradient(new SKPoint(180, 52), 180,
+                new[] { new SKColor(255, 236, 150, 235), new SKColor(255, 214, 90, 120), new SKColor(255, 214, 90, 0) },
+                new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
         };
         c.DrawOval(new SKRect(0, 0, 360, 100), glow);
-        var step = new SKRect(40, 30, 320, 74);
-        using var f = Vertical(step, Hex("#FFFFFF"), Hex("#FFE6A7"));
-        Shape(c, RoundRect(step, 22), f, 5);
+        var front = new SKRect(44, 36, 316, 78);
+        using var frontFill = Vertical(front, Hex("#FFD45C"), Hex("#FFAE2E"));
+        using var rim = Stroke(Hex("#FFF6D6"), 4);
+        using (var frontPath = RoundRect(front, 18))
+        {
+            c.DrawPath(frontPath, frontFill);
+            c.DrawPath(frontPath, rim);
+        }
+        var top = new SKRect(52, 24, 308, 50);
+        using var topFill = Vertical(top, Hex("#FFFFFF"), Hex("#FFF0B8"));
+        using (var topPath = RoundRect(top, 13))
+        {
+            c.DrawPath(topPath, topFill);
+            c.DrawPath(topPath, rim);
+        }
     }
 
     private static void Gate(SKCanvas c)

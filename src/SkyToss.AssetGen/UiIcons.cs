@@ -20,7 +20,7 @@ internal static class UiIcons
         w.Write("ui/icon/Shop", 128, 128, Bag);
         w.Write("ui/icon/LevelUp", 128, 128, LevelUp);
         w.Write("ui/icon/Play", 128, 128, Play);
-        w.Write("ui/icon/Video", 128, 128, Video);
+        w.Write("ui/icon/Gift", 128, 128, Gift);
         w.Write("ui/icon/Click_Hand", 160, 160, Hand);
         w.Write("ui/icon/StarOn", 128, 128, c => RatingStar(c, true));
         w.Write("ui/icon/StarOff", 128, 128, c => RatingStar(c, false));
@@ -122,21 +122,32 @@ internal static class UiIcons
         using (var f = Vertical(new SKRect(0, 22, 0, 106), SKColors.White, Hex("#E3E9F5"))) Shape(c, tri, f);
     }
 
-    /// <summary>A strip of film with a play mark: what a free offer is paid with.</summary>
-    private static void Video(SKCanvas c)
+    /// <summary>A wrapped present with a bow: what a free offer gives (no video plays for it).</summary>
+    private static void Gift(SKCanvas c)
     {
-        var box = new SKRect(14, 26, 114, 102);
-        using var body = RoundRect(box, 16);
-        using (var f = Vertical(box, Hex("#B48CFF"), Hex("#7B4FD6"))) Shape(c, body, f);
-        using (var hole = Fill(new SKColor(0x3A, 0x2A, 0x3F, 200)))
-            for (int i = 0; i < 5; i++)
-            {
-                float x = 27 + i * 18.5f;
-                c.DrawRoundRect(new SKRect(x - 5, 32, x + 5, 40), 2.5f, 2.5f, hole);
-                c.DrawRoundRect(new SKRect(x - 5, 88, x + 5, 96), 2.5f, 2.5f, hole);
-            }
-        using var tri = Rounded(Polygon((52, 47), (82, 64), (52, 81)), 5);
-        using (var w = Vertical(new SKRect(0, 47, 0, 81), SKColors.White, Hex("#E3E9F5"))) Shape(c, tri, w, 4);
+        var boxRect = new SKRect(20, 58, 108, 114);
+        using var box = RoundRect(boxRect, 10);
+        using (var f = Vertical(boxRect, Hex("#FF7A8A"), Hex("#E0405A"))) Shape(c, box, f);
+        var lidRect = new SKRect(12, 40, 116, 62);
+        using var lid = RoundRect(lidRect, 9);
+        using (var f = Vertical(lidRect, Hex("#FF9AA6"), Hex("#F05A70"))) Shape(c, lid, f);
+        var ribbon = Hex("#FFD166");
+        using (var r = Fill(ribbon))
+        {
+            c.DrawRect(new SKRect(56, 62, 72, 112), r);
+            c.DrawRect(new SKRect(56, 42, 72, 60), r);
+        }
+        // The bow: two loops and a knot above the lid.
+        using var left = Rounded(Polygon((62, 40), (30, 16), (26, 38)), 8);
+        using var right = Rounded(Polygon((66, 40), (98, 16), (102, 38)), 8);
+        using (var f = Vertical(new SKRect(0, 14, 0, 42), Hex("#FFE08A"), ribbon))
+        {
+            Shape(c, left, f, 4);
+            Shape(c, right, f, 4);
+        }
+        using var knot = Circle(64, 38, 9);
+        using (var k = Fill(Hex("#FFB627"))) Shape(c, knot, k, 4);
+        Sheen(c, lid, new SKRect(18, 42, 110, 52), 90);
     }
 
     /// <summary>A white cartoon glove pointing up and to the right (the game mirrors it for the other side).</summary>

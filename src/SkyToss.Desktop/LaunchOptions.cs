@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--bench] [--dev]";
+        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -25,6 +25,8 @@ public sealed record LaunchOptions
     public string lang { get; init; } = "auto";
     /// <summary>Headless: a bot plays this many games and reports each.</summary>
     public int? simulate { get; init; }
+    /// <summary>The bot's tapping skill for <see cref="simulate"/>; null when not given (mid).</summary>
+    public BotSkill? skill { get; init; }
     /// <summary>The developer keys and tools (they can wipe the record, so they are off unless asked for).</summary>
     public bool dev { get; init; }
     /// <summary>The frame-cost benchmark (headless logic figures, then windowed children).</summary>
@@ -93,6 +95,10 @@ public sealed record LaunchOptions
                     if (!TryInt(Value(), 1, out var games)) return Fail(out error, "--simulate needs a positive number of games");
                     o = o with { simulate = games };
                     break;
+                case "--skill":
+                    if (!BotSkills.TryParse(Value(), out var skill)) return Fail(out error, "--skill needs low, mid or high");
+                    o = o with { skill = skill };
+                    break;
                 case "--bench":
                     o = o with { bench = true };
                     break;
@@ -108,6 +114,7 @@ public sealed record LaunchOptions
         }
         if (o.bench && (o.frames != null || o.script != null || o.screenshot != null || o.shots != null || o.benchWindow))
             return Fail(out error, "--bench takes only --simulate N (games), --seed, --data-dir and --window");
+        if (o.skill != null && (o.simulate == null || o.bench)) return Fail(out error, "--skill goes with --headless --simulate N");
         if (o.simulate != null && !o.headless && !o.bench) return Fail(out error, "--simulate runs headless (add --headless)");
         if (o.headless && o.frames == null && o.simulate == null) return Fail(out error, "--headless needs --frames N or --simulate N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");

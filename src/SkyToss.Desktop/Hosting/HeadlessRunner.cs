@@ -16,7 +16,7 @@ internal static class HeadlessRunner
             if (session.assets == null) { Console.Error.WriteLine("SkyToss: the assets folder is missing"); return 1; }
             try
             {
-                return Simulation.Run(bare, session.assets, games, session.seed, Console.Out);
+                return Simulation.Run(bare, session.assets, games, session.seed, Console.Out, session.options.skill ?? BotSkill.Mid);
             }
             catch (Exception ex) when (ex is FileNotFoundException or InvalidDataException)
             {

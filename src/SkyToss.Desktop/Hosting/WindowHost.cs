@@ -97,9 +97,10 @@ internal sealed class WindowHost
     /// <summary>What draws a frame: the scene (through the camera's post-effect), then the tools' controls on top.</summary>
     private sealed record FrameDrawer(SceneRenderer scene, PostEffectPass post, GuiDrawer gui, RaylibScreenCapture capture)
     {
-        public void Draw(Engine engine, ViewportFit view)
+        /// <param name="content">Where the scene is laid out: the view itself, or a shaken copy a little larger than it.</param>
+        public void Draw(Engine engine, ViewportFit view, ViewportFit content)
         {
-            post.Draw(engine, scene, view);
+            post.Draw(engine, scene, view, content);
             gui.Draw(engine.gui, view);
             capture.view = view;
         }
@@ -151,7 +152,7 @@ internal sealed class WindowHost
             if (frame == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
-            renderer.Draw(engine, Shaken(view));
+            renderer.Draw(engine, view, Shaken(view));
             // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
             engine.EndOfFrame();
             // One shot that cannot be written fails the tour: the folder would not hold the rest either.
@@ -177,7 +178,8 @@ internal sealed class WindowHost
         {
             // Closed by the player: the state is that of the last frame, so drawing it again shows that frame.
             Raylib.BeginDrawing();
-            renderer.Draw(engine, ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var still = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Draw(engine, still, still);
             _shotFailed = !SaveScreenshot(o.screenshot);
             Raylib.EndDrawing();
         }
@@ -221,13 +223,22 @@ internal sealed class WindowHost
 
     private ViewShake? _shake;
 
-    /// <summary>The view moved by the current shake (drawing only: input keeps the still view).</summary>
+    /// <summary>
+    /// The view moved by the current shake (drawing only: input keeps the still view). It grows by
+    /// the offset on every side, so that the moved picture still covers the whole view, which clips it:
+    /// a view only moved would bare a strip of the bars' colour along two edges.
+    /// </summary>
     private ViewportFit Shaken(ViewportFit view)
     {
         if (_shake == null) return view;
         var o = _shake.Offset(view.height);
         if (o == System.Numerics.Vector2.Zero) return view;
-        return new ViewportFit(view.x + (int)MathF.Round(o.X), view.y + (int)MathF.Round(o.Y), view.width, view.height);
+        int dx = (int)MathF.Round(o.X), dy = (int)MathF.Round(o.Y);
+        // Grown by the same share both ways, so the picture keeps its shape.
+        int mx = Math.Abs(dx) + 1, my = Math.Abs(dy) + 1;
+        float grow = Math.Max((float)mx / view.width, (float)my / view.height);
+        int gx = (int)MathF.Ceiling(view.width * grow), gy = (int)MathF.Ceiling(view.height * grow);
+        return new ViewportFit(view.x + dx - gx, view.y + dy - gy, view.width + 2 * gx, view.height + 2 * gy);
     }
 
     private void HandleHostKeys(Engine engine)

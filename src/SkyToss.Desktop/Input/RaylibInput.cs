@@ -4,11 +4,28 @@ using SkyToss.Platform;
 
 namespace SkyToss.Desktop.Input;
 
-/// <summary>Feeds the window's mouse and keyboard into the engine's input before each frame.</summary>
+/// <summary>Feeds the window's mouse, keyboard and first gamepad into the engine's input before each frame.</summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyboardKey key, KeyCode code)[] Keys = BuildKeys();
     private bool _held;
+
+    // Raylib names the face buttons by where they sit; the engine by the Xbox letters there.
+    private static readonly (Raylib_cs.GamepadButton pad, SkyToss.Platform.GamepadButton button)[] Pad =
+    {
+        (Raylib_cs.GamepadButton.RightFaceDown, SkyToss.Platform.GamepadButton.A),
+        (Raylib_cs.GamepadButton.RightFaceRight, SkyToss.Platform.GamepadButton.B),
+        (Raylib_cs.GamepadButton.RightFaceLeft, SkyToss.Platform.GamepadButton.X),
+        (Raylib_cs.GamepadButton.RightFaceUp, SkyToss.Platform.GamepadButton.Y),
+        (Raylib_cs.GamepadButton.LeftTrigger1, SkyToss.Platform.GamepadButton.LeftShoulder),
+        (Raylib_cs.GamepadButton.RightTrigger1, SkyToss.Platform.GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.MiddleLeft, SkyToss.Platform.GamepadButton.Back),
+        (Raylib_cs.GamepadButton.MiddleRight, SkyToss.Platform.GamepadButton.Start),
+        (Raylib_cs.GamepadButton.LeftFaceUp, SkyToss.Platform.GamepadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, SkyToss.Platform.GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, SkyToss.Platform.GamepadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, SkyToss.Platform.GamepadButton.DpadRight),
+    };
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -48,6 +65,14 @@ internal sealed class RaylibInput
             if (ch <= 0xFFFF) input.TypeChar((char)ch);
             else foreach (var c in char.ConvertFromUtf32(ch)) input.TypeChar(c);
         }
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (pad, button) in Pad)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, pad)) input.PressButton(button);
+                else if (Raylib.IsGamepadButtonReleased(0, pad)) input.ReleaseButton(button);
+            }
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel.X != 0 || wheel.Y != 0) input.Scroll(wheel);
     }
@@ -58,5 +83,6 @@ internal sealed class RaylibInput
         // The player never let go: a button held down must not click when the window comes back.
         if (_held) { input.CancelPointer(); _held = false; }
         foreach (var (_, code) in Keys) input.ReleaseKey(code);
+        foreach (var (_, button) in Pad) input.ReleaseButton(button);
     }
 }

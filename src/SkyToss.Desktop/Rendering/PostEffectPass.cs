@@ -23,13 +23,14 @@ internal sealed class PostEffectPass : IShaders, IDisposable
 
     public bool IsSupported(string shader) => shader == MotionParameters.ShaderName && _motion.loaded;
 
-    public void Draw(Engine engine, SceneRenderer renderer, ViewportFit view)
+    /// <param name="content">Where the scene is laid out when drawn straight into the window (a shaken view); the effect's picture keeps the still view.</param>
+    public void Draw(Engine engine, SceneRenderer renderer, ViewportFit view, ViewportFit content)
     {
         var camera = engine.mainCamera;
         var effect = camera?.activePostEffect;
         if (effect == null || !IsSupported(effect.material!.shader))
         {
-            renderer.Draw(engine, view);
+            renderer.Draw(engine, content, view);
             camera?.Rendered();
             return;
         }

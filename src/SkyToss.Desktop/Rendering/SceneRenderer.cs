@@ -109,16 +109,18 @@ internal sealed class SceneRenderer
     /// <summary>The view's height changed: textures follow (see <see cref="TextureCache.Rescale"/>).</summary>
     public void Rescale(int viewHeight) => _textures.Rescale(viewHeight);
 
-    public void Draw(Engine engine, ViewportFit view)
+    /// <summary>Draws the scene laid out over <paramref name="view"/>, clipped to <paramref name="clip"/> (the view itself when not given).</summary>
+    public void Draw(Engine engine, ViewportFit view, ViewportFit? clip = null)
     {
         Raylib.ClearBackground(BarColor);
         var cam = engine.mainCamera;
         var bg = cam?.backgroundColor ?? Color.black;
-        var viewport = new ClipRect(view.x, view.y, view.width, view.height);
+        var c = clip ?? view;
+        var viewport = new ClipRect(c.x, c.y, c.width, c.height);
         _clips.Clear();
         _clips.Push(viewport);
-        Raylib.BeginScissorMode(view.x, view.y, view.width, view.height);
-        Raylib.DrawRectangle(view.x, view.y, view.width, view.height, ToRaylib(bg.WithAlpha(1)));
+        Raylib.BeginScissorMode(c.x, c.y, c.width, c.height);
+        Raylib.DrawRectangle(c.x, c.y, c.width, c.height, ToRaylib(bg.WithAlpha(1)));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
         // World units to window pixels: the camera's view spans the viewport's height.

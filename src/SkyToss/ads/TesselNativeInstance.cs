@@ -9,7 +9,7 @@ public sealed class TesselNativeInstance : NativeBridgeComponent
 
     public static TesselNativeInstance? instance;
     public static bool alreadyCreate;
-    /// <summary>Receives the events the game itself knows (types 0, 1, 2 and 5).</summary>
+    /// <summary>Kept for the bridge's shape; no native event is passed to it.</summary>
     public Action<int, string>? mCallBack;
     /// <summary>Receives sign-in (3), notification permission (4) and every type outside 0 … 5.</summary>
     public Action<int, string>? otherCallBack;
@@ -32,8 +32,8 @@ public sealed class TesselNativeInstance : NativeBridgeComponent
 
     public void NativeCallback(int type, string msg)
     {
+        // Types 0, 1, 2 and 5 are answers to requests the game never makes: they go nowhere.
         if (type is 3 or 4 or < 0 or > 5) otherCallBack?.Invoke(type, msg);
-        else mCallBack?.Invoke(type, msg);
     }
 
     protected override void OnNativeEvent(int type, string msg)

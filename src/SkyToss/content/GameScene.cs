@@ -67,6 +67,10 @@ public static class GameScene
         var adsNode = engine.CreateNode("Ads");
         var network = adsNode.AddComponent<NetworkInterface_Manager>();
         var ads = adsNode.AddComponent<TesselAdsInstance>();
+        var native = adsNode.AddComponent<TesselNativeInstance>();
+        // The free items come after every third game: five at a time every second game outpaced the
+        // one use of each item a game allows, and a regular player ended up holding scores of them.
+        ads.adData.roundShowAdsItem = 3;
 
         r.world = WorldScene.Build(engine, assets);
 
@@ -132,7 +136,7 @@ public static class GameScene
         if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
 
         // The managers that others call at creation come first.
-        engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, game, mode });
+        engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, native, game, mode });
         return r;
     }
 

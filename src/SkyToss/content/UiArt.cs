@@ -71,7 +71,7 @@ public static class UiArt
         Plain("button/Close", "button/Round");
 
         Plain("icon/VoiceOn", "icon/VoiceOff", "icon/VibrationOn", "icon/VibrationOff", "icon/Settings", "icon/Shop",
-            "icon/LevelUp", "icon/Play", "icon/Video", "icon/Click_Hand", "icon/StarOn", "icon/StarOff", "icon/Coin");
+            "icon/LevelUp", "icon/Play", "icon/Gift", "icon/Click_Hand", "icon/StarOn", "icon/StarOff", "icon/Coin");
 
         Plain("item/RelayToss", "item/FreezeTime", "item/Money", "item/EnergyPotEmpty", "item/EnergyPotFull");
 

@@ -3,35 +3,75 @@ using SkyToss.Platform;
 namespace SkyToss;
 
 /// <summary>
-/// The player's keys on a desktop: Space starts from the menu and taps during a game (the same tap a
-/// click on the play area gives), R and F press the relay-toss and freeze-time buttons while they are
-/// offered, Escape closes the popup or the shop, or quits from the menu. Every key goes through the
-/// same buttons and checks as the pointer, so a key can do nothing the screen would not allow.
+/// The player's keys and gamepad on a desktop, so that no screen needs the mouse. Space, Enter or the
+/// pad's A presses the shown screen's main button (start, tap, revive, get, continue, close); Escape
+/// or B its way back (no thanks, close; quits from the bare menu); Start starts and confirms like A;
+/// R and F, the shoulders or X and Y use the two items in a game; L (or Up, the pad's up) levels up
+/// and S (or the pad's Back) opens the shop from the menu, where the arrows pick a cell. A key only presses a button that a click
+/// could reach at that moment (shown, taking clicks, not covered), so it can do nothing the screen
+/// would not allow.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public UiManager ui = null!;
     public GameManager game = null!;
-    private Node _menu = null!, _gaming = null!;
-    private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!;
+    private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
+    private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!;
+    private Button _reviveButton = null!, _noRevive = null!, _continue = null!;
+    private Scroll_Ctrl _shopList = null!;
+    private Node _shopFocusFrame = null!;
 
     protected internal override void Start()
     {
         var objects = ui.sundries.objectTeam;
         _menu = objects.Get("Panel", "Menu")!;
         _gaming = objects.Get("Panel", "Gaming")!;
+        _revive = objects.Get("Panel", "Revive")!;
+        _settlement = objects.Get("Panel", "Settlement")!;
+        var pub = objects.Get("Panel", "Public")!;
         _start = Public_Ctrl.GetChild<Button>(_menu, "Start_Trigger")!;
         _relay = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "RelayToss_Button")!, "Button")!;
         _freeze = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_gaming, "FreezeTime_Button")!, "Button")!;
-        _shopClose = Public_Ctrl.GetChild<Button>(Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!, "Close_Button")!;
+        var shopCase = Public_Ctrl.GetChild(_menu, "TossTargetShop_Case")!;
+        _shopClose = Public_Ctrl.GetChild<Button>(shopCase, "Close_Button")!;
+        _shopList = Public_Ctrl.GetChild<Scroll_Ctrl>(shopCase, "Content")!;
+        _shopFocusFrame = Public_Ctrl.GetChild(shopCase, "Focus_Image")!;
+        _shop = Public_Ctrl.GetChild<Button>(pub, "Shop_Button")!;
+        _levelUp = Public_Ctrl.GetChild<Button>(pub, "UpLevel_Button")!;
+        _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
+        _noRevive = Public_Ctrl.GetChild<Button>(_revive, "Continue_Button")!;
+        _continue = Public_Ctrl.GetChild<Button>(_settlement, "Continue_Button")!;
     }
 
-    /// <summary>A button the player could press now: shown and taking clicks.</summary>
-    private static bool Pressable(Button b) => b.isActiveAndEnabled && b.interactable;
+    /// <summary>
+    /// A button the player could click now: shown, taking clicks, and the top of the UI at its point
+    /// (a popup's backdrop or the menu's mask covers what it hides from a key as from the pointer).
+    /// </summary>
+    private bool Reachable(Button b)
+    {
+        if (!b.isActiveAndEnabled || !b.interactable) return false;
+        var cam = engine!.mainCamera;
+        var events = UiEventSystem.current;
+        if (cam == null || events == null) return true;
+        var p = cam.WorldToScreenPoint(b.node.position);
+        for (var n = events.Raycast(new Vector2(p.X, p.Y))?.node; n != null; n = n.parent)
+            if (n == b.node) return true;
+        return false;
+    }
+
+    private bool PressIfReachable(Button? b)
+    {
+        if (b == null || !Reachable(b)) return false;
+        b.Press();
+        return true;
+    }
 
     protected internal override void Update()
     {
         var input = engine!.input;
+        bool confirm = input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.Return) || input.GetButtonDown(GamepadButton.A);
+        bool start = input.GetButtonDown(GamepadButton.Start);
+        bool back = input.GetKeyDown(KeyCode.Escape) || input.GetButtonDown(GamepadButton.B);
         bool popup = ui.popupGroup.Count > 0;
         bool shopOpen = ui.tossTargetShopOpen;
         double now = engine.time.unscaledTime;
@@ -39,22 +79,124 @@ public sealed class KeyboardControls : Component
         // clicked in the same frame) must not quit the game: only a bare menu shown for a while quits.
         bool quitAllowed = now - _lastCoveredTime >= QuitGrace;
         if (popup || shopOpen || !_menu.activeInHierarchy) _lastCoveredTime = now;
-        if (input.GetKeyDown(KeyCode.Escape))
+
+        if (popup)
         {
-            if (popup) ui.ClosePopup();
-            else if (_menu.activeInHierarchy && shopOpen) _shopClose.Press();
-            else if (_menu.activeInHierarchy && quitAllowed) engine.Quit();
+            if (confirm || start || back) PopupKey(back);
             return;
         }
-        if (popup) return;
-        if (input.GetKeyDown(KeyCode.Space))
+        if (!_menu.activeInHierarchy) HideShopFocus();
+        if (_menu.activeInHierarchy)
         {
-            if (_gaming.activeInHierarchy) game.TouchDownEvent();
-            else if (_menu.activeInHierarchy && !shopOpen && Pressable(_start)) _start.Press();
+            if (shopOpen)
+            {
+                ShopKeys(input, confirm || start, back);
+                return;
+            }
+            HideShopFocus();
+            if (back)
+            {
+                if (quitAllowed) engine.Quit();
+                return;
+            }
+            // The tutorial's second game waits for a level-up, with the hand on its button.
+            if ((confirm || start) && !PressIfReachable(_start) && ui.sundries.objectTeam.Get("Hint", "Click_Hand") is { activeInHierarchy: true })
+                PressIfReachable(_levelUp);
+            if (input.GetKeyDown(KeyCode.L) || input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) PressIfReachable(_levelUp);
+            if (input.GetKeyDown(KeyCode.S) || input.GetButtonDown(GamepadButton.Back)) PressIfReachable(_shop);
+            return;
         }
-        if (!_gaming.activeInHierarchy) return;
-        if (input.GetKeyDown(KeyCode.R) && Pressable(_relay)) _relay.Press();
-        if (input.GetKeyDown(KeyCode.F) && Pressable(_freeze)) _freeze.Press();
+        if (_gaming.activeInHierarchy)
+        {
+            // The tutorial stops time with the hand on an item button: that button is then the one to press.
+            if (confirm && !PressIfReachable(HandOn(_relay) ?? HandOn(_freeze))) game.TouchDownEvent();
+            if (input.GetKeyDown(KeyCode.R) || input.GetButtonDown(GamepadButton.LeftShoulder) || input.GetButtonDown(GamepadButton.X)) PressIfReachable(_relay);
+            if (input.GetKeyDown(KeyCode.F) || input.GetButtonDown(GamepadButton.RightShoulder) || input.GetButtonDown(GamepadButton.Y)) PressIfReachable(_freeze);
+            return;
+        }
+        if (_revive.activeInHierarchy)
+        {
+            if (back) PressIfReachable(_noRevive);
+            else if (confirm || start) PressIfReachable(_reviveButton);
+            return;
+        }
+        if (_settlement.activeInHierarchy && (confirm || start || back)) PressIfReachable(_continue);
+    }
+
+    /// <summary>
+    /// The open shop: the arrows (or the pad's cross) move a frame over the cells, from the chosen
+    /// skin on, scrolling the list to it; confirm then presses that cell (use it, or buy it when the
+    /// money is there). Before any arrow, confirm closes the shop, as back always does.
+    /// </summary>
+    private void ShopKeys(GameInput input, bool confirm, bool back)
+    {
+        if (back)
+        {
+            HideShopFocus();
+            PressIfReachable(_shopClose);
+            return;
+        }
+        int columns = Math.Max(1, _shopList.columnCount);
+        int move = 0;
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetButtonDown(GamepadButton.DpadLeft)) move = -1;
+        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetButtonDown(GamepadButton.DpadRight)) move = 1;
+        else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) move = -columns;
+        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetButtonDown(GamepadButton.DpadDown)) move = columns;
+        int count = _shopList.itemCount;
+        if (move != 0 && count > 0)
+        {
+            int from = _shopFocus >= 0 ? _shopFocus : Math.Clamp(User_Ctrl.instance?.user_Data.tossTargetIndex ?? 0, 0, count - 1);
+            _shopFocus = _shopFocus < 0 ? from : Math.Clamp(from + move, 0, count - 1);
+            _shopList.ToFlip(_shopFocus);
+        }
+        var cell = _shopFocus >= 0 ? _shopList[_shopFocus] : null;
+        if (confirm)
+        {
+            if (cell == null) PressIfReachable(_shopClose);
+            else if (cell.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.interactable) b.Press();
+        }
+        PlaceShopFocus(cell);
+    }
+
+    private void PlaceShopFocus(Node? cell)
+    {
+        if (cell == null || !cell.activeInHierarchy) { _shopFocusFrame.SetActive(false); return; }
+        if (_shopFocusFrame.parent != cell) _shopFocusFrame.SetParent(cell);
+        _shopFocusFrame.position = (Public_Ctrl.GetChild(cell, "Center_Point") ?? cell).position;
+        _shopFocusFrame.SetActive(true);
+    }
+
+    private void HideShopFocus()
+    {
+        _shopFocus = -1;
+        if (_shopFocusFrame.activeSelf) _shopFocusFrame.SetActive(false);
+    }
+
+    private int _shopFocus = -1;
+
+    /// <summary>The button when the tutorial's hand points at it.</summary>
+    private Button? HandOn(Button b)
+    {
+        var hand = ui.sundries.objectTeam.Get("Hint", "Click_Hand");
+        if (hand is not { activeInHierarchy: true } || b.node.rectTransform is not { } target) return null;
+        var size = target.rect.size;
+        var d = hand.position - b.node.position;
+        // World units on the canvas: the button's own size, scaled as drawn, bounds "on it".
+        var scale = b.node.lossyScale;
+        return MathF.Abs(d.X) <= size.X * MathF.Abs(scale.X) * 0.5f && MathF.Abs(d.Y) <= size.Y * MathF.Abs(scale.Y) * 0.5f ? b : null;
+    }
+
+    /// <summary>
+    /// The shown popup's buttons: the main one is its offer ("Gain_Button") or else its close; the way
+    /// back is its "no thanks" ("Continue_Button", shown a moment after the offer) or else its close.
+    /// </summary>
+    private void PopupKey(bool back)
+    {
+        var node = ui.sundries.objectTeam.Get("Popup", ui.popupGroup[0].name);
+        if (node == null || !node.activeInHierarchy) return;
+        var close = Public_Ctrl.GetChild<Button>(node, "Close_Button");
+        var main = back ? Public_Ctrl.GetChild<Button>(node, "Continue_Button") : Public_Ctrl.GetChild<Button>(node, "Gain_Button");
+        if (!PressIfReachable(main)) PressIfReachable(close);
     }
 
     /// <summary>How long the bare menu must have been shown before Escape quits.</summary>

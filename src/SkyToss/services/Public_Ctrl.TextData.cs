@@ -235,7 +235,8 @@ public partial class Public_Ctrl
         {
             var plain = DesDecrypt(Encoding.ASCII.GetBytes(Key_64), Encoding.ASCII.GetBytes(Iv_64), Convert.FromBase64String(data));
             int start = plain.Length >= 3 && plain[0] == 0xEF && plain[1] == 0xBB && plain[2] == 0xBF ? 3 : 0;
-            return new UTF8Encoding(false, true).GetString(plain, start, plain.Length - start);
+            // Bytes that are not UTF-8 read as replacement characters, not as a failure.
+            return new UTF8Encoding(false, false).GetString(plain, start, plain.Length - start);
         }
         catch (Exception e) when (IsCipherFailure(e))
         {

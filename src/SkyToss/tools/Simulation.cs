@@ -13,17 +13,20 @@ public static class Simulation
     /// <summary>Frames one game may take before the run gives up on it (ten minutes of play).</summary>
     public const int MaxFramesPerGame = 90 * 600;
 
-    public static int Run(Engine engine, Assets assets, int games, int seed, TextWriter output)
+    public static int Run(Engine engine, Assets assets, int games, int seed, TextWriter output, BotSkill skill = BotSkill.Mid)
     {
         var refs = GameScene.Build(engine, assets);
         var host = new HeadlessHost(engine);
-        var bot = new GameBot(refs, host, seed);
+        var bot = new GameBot(refs, host, seed, skill);
         var user = User_Ctrl.instance!.user_Data;
         var scene = refs.world.scene;
         var settlement = refs.ui.sundries.objectTeam.Get("Panel", "Settlement")!;
         var menu = refs.ui.sundries.objectTeam.Get("Panel", "Menu")!;
-        int wins = 0;
+        int wins = 0, revives = 0, mostItemsHeld = 0;
+        long moneyEarned = 0;
         double sumHeight = 0, maxHeight = 0;
+        // Losses by the number of player tosses made before the fall that was missed (0: the opening throw's).
+        var lossesByToss = new int[refs.mode.maxTossCount + 1];
         var inv = CultureInfo.InvariantCulture;
 
         int played = 0;
@@ -50,6 +53,11 @@ public static class Simulation
             double height = scene.GetHeight(m.gameBest);
             double best = scene.GetHeight(scene.sceneRecord_Data.bestValue);
             if (m.lastSettledWin) wins++;
+            else lossesByToss[Math.Clamp(m.playerTosses, 0, lossesByToss.Length - 1)]++;
+            if (bot.revivedThisGame) revives++;
+            moneyEarned += m.lastSettledMoney;
+            int relayHeld = user.stringIntGroup["RelayToss"], freezeHeld = user.stringIntGroup["FreezeTime"];
+            mostItemsHeld = Math.Max(mostItemsHeld, relayHeld + freezeHeld);
             sumHeight += height;
             maxHeight = Math.Max(maxHeight, height);
             var line = new StringBuilder();
@@ -63,6 +71,9 @@ public static class Simulation
                 .Append(",\"level\":").Append(scene.sceneRecord_Data.level)
                 .Append(",\"tosses\":").Append(m.playerTosses)
                 .Append(",\"revived\":").Append(bot.revivedThisGame ? "true" : "false")
+                .Append(",\"relay_held\":").Append(relayHeld)
+                .Append(",\"freeze_held\":").Append(freezeHeld)
+                .Append(",\"skins\":").Append(user.ownedTossTargets.Count)
                 .Append('}');
             output.WriteLine(line.ToString());
             played++;
@@ -73,11 +84,22 @@ public static class Simulation
                 return 1;
             }
         }
+        var losses = new StringBuilder();
+        for (int t = 0; t < lossesByToss.Length; t++)
+            losses.Append(t == 0 ? "" : ",").Append('"').Append(t).Append("\":").Append(lossesByToss[t]);
         output.WriteLine("{\"games\":" + played + ",\"wins\":" + wins
             + ",\"mean_height_m\":" + (played > 0 ? sumHeight / played : 0).ToString("0.##", inv)
             + ",\"max_height_m\":" + maxHeight.ToString("0.##", inv)
             + ",\"final_level\":" + scene.sceneRecord_Data.level
-            + ",\"final_money\":" + user.money + "}");
+            + ",\"final_money\":" + user.money
+            + ",\"skill\":\"" + BotSkills.Name(skill) + "\""
+            + ",\"money_earned\":" + moneyEarned
+            + ",\"revives\":" + revives
+            + ",\"losses_by_toss\":{" + losses + "}"
+            + ",\"relay_held\":" + user.stringIntGroup["RelayToss"]
+            + ",\"freeze_held\":" + user.stringIntGroup["FreezeTime"]
+            + ",\"most_items_held\":" + mostItemsHeld
+            + ",\"skins_owned\":" + user.ownedTossTargets.Count + "}");
         return 0;
     }
 

@@ -44,17 +44,23 @@ public partial class TossUp_Mode_0
         rt.anchoredPosition3D += o;
     }
 
-    /// <summary>An arrow whose height is off screen waits at the screen's edge on that side, its tag whole.</summary>
-    public static void KeepArrowOnScreen(Image arrow_Image)
+    /// <summary>
+    /// An arrow whose height is off screen waits at the screen's edge on that side, its tag whole; true
+    /// when it was held at the top edge. <paramref name="under"/>, when given, is an arrow at the top
+    /// edge that this one waits under.
+    /// </summary>
+    public static bool KeepArrowOnScreen(Image arrow_Image, Image? under = null)
     {
         var rt = arrow_Image.node.rectTransform!;
         var parent = rt.node.parent?.rectTransform;
-        if (parent == null) return;
+        if (parent == null) return false;
         var r = rt.rect;
         float low = -r.yMin, high = parent.rect.height - r.yMax;
+        if (under != null) high = Math.Min(high, under.node.rectTransform!.anchoredPosition.Y - r.height);
         var p = rt.anchoredPosition;
         float y = Math.Clamp(p.Y, low, Math.Max(low, high));
         if (y != p.Y) rt.anchoredPosition = new Vector2(p.X, y);
+        return p.Y > y;
     }
 
     private Vector3 GetStageArrowPos(float value, float bestValue, TossStage_Base stage, Image arrow_Image, Vector3 arrowTargetPos)
@@ -88,7 +94,10 @@ public partial class TossUp_Mode_0
                 float f = 1;
                 if (pos.isCurve)
                     f = pos.curve.Evaluate(1 - Math.Clamp((value - pos.minValue) / (pos.maxValue - pos.minValue), 0, 1));
-                return new Vector3(0, Math.Abs(bestValue - value) * pos.arrowUiMoveSpeedMultiple * f, 0);
+                // The stage moves its scenery only within its section: below it (where the target is
+                // lifted instead) the arrow must not go on rising away from the target.
+                float moved = Math.Abs(Math.Clamp(bestValue, pos.minValue, pos.maxValue) - Math.Clamp(value, pos.minValue, pos.maxValue));
+                return new Vector3(0, moved * pos.arrowUiMoveSpeedMultiple * f, 0);
             }
             case TossCyclicScroll_Ctrl scroll when stage.tossType == "CyclicScroll":
                 return new Vector3(0, Math.Abs(bestValue - value) * scroll.arrowUiMoveSpeedMultiple, 0);
@@ -112,8 +121,13 @@ public partial class TossUp_Mode_0
         {
             _arrowTextSource[text] = content;
             text.text = content + "m";
+            FitArrowText(text);
         }
     }
+
+    // Heights have no upper bound (exp keeps raising the throw): a long one gets a smaller size.
+    private static void FitArrowText(Text text) =>
+        TextFit.ToWidth(text, GamingPanel.HeightTagFontSize, text.node.rectTransform!.rect.width);
 
     private readonly Dictionary<Text, string> _arrowTextSource = new();
 
@@ -124,6 +138,7 @@ public partial class TossUp_Mode_0
         if (ReferenceEquals(text.text, shown)) return;
         _arrowTextSource.Remove(text);
         text.text = shown;
+        FitArrowText(text);
     }
 
     /// <summary>Compact number text: at least four digits before a K, M or B suffix.</summary>

@@ -16,16 +16,12 @@ public partial class TossUp_Mode_0
     private static readonly Color Transparent = new(1, 1, 1, 0);
 
     /// <summary>The flight time a toss value deserves.</summary>
-    public float GetTossNeedTime(float targetValue) => Math.Max(minTossTime, tossTimeMultiple * targetValue);
+    public float GetTossNeedTime(float targetValue) => NeedTime(targetValue, minTossTime, tossTimeMultiple);
 
     public float tossTargetNeedTime => GetTossNeedTime(tossTargetValue);
 
     /// <summary>How much of the game's best the current flight can still be answered at.</summary>
-    private float ForceRate()
-    {
-        float denom = Math.Max(Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force);
-        return Math.Min(Math.Clamp(controlableValue / denom, 0f, 1f), forceMaxRate);
-    }
+    private float ForceRate() => ForceRate(controlableValue, tossScene_Ctrl.controlableValue, gameTossBestValue_Force, forceMaxRate);
 
     private static float Clamp(float x, float lo, float hi) => x < lo ? lo : x > hi ? hi : x;
 
@@ -45,16 +41,13 @@ public partial class TossUp_Mode_0
         tossCount += 1;
         engine!.time.timeScale = 1;
 
-        float T = Clamp(GetTossNeedTime(tossTargetValue), 0, maxTossTime);
-        f.U = Clamp(GetTossNeedTime(value) - GetTossNeedTime(initValue), 0.5f * minTossTime, 0.5f * maxTossTime);
-        f.D = Clamp(0.5f * GetTossNeedTime(value), 0.5f * minTossTime, 0.5f * maxTossTime);
+        var times = PlanFlight(initValue, value, tossCount == 1, minTossTime, maxTossTime, firstTossTime, tossTimeMultiple);
+        float T = times.controlT;
+        f.U = times.U;
+        f.D = times.D;
 
-        if (tossCount == 1)
-        {
-            f.a = 100;
-            T = firstTossTime;
-            f.U = f.D = 0.5f * firstTossTime;
-        }
+        // The opening toss always peaks at 100, whatever the scene's first value.
+        if (tossCount == 1) f.a = 100;
         else
         {
             if (relayTossTimes < canRelayTossTimes) ui.SwitchRelayToss_ButtonState(false, 0.32f, disteachEvent);
@@ -111,8 +104,7 @@ public partial class TossUp_Mode_0
             bottomReactionInterimValue = Lerp(0, bottomReactionValue, bottomReactionCurve.Evaluate(1 - r / f.D));
         }
 
-        float denom = Math.Max(Math.Max(scene.controlableValue, controlableValue), gameTossBestValue_Force);
-        forceMaxRate = Math.Min(forceMaxRate, Math.Clamp(controlableValue / denom, 0f, 1f));
+        forceMaxRate = ForceRate(controlableValue, scene.controlableValue, gameTossBestValue_Force, forceMaxRate);
 
         var counters = user.stringIntGroup;
         if (realTossCount != 0 && canShowRelayTossItem && r - f.D < 0.8f * f.U && tossCount > 1
@@ -359,12 +351,8 @@ public partial class TossUp_Mode_0
         ui.SetSelectForceProgress(tossScene_Ctrl.currentValue - bottomReactionInterimValue,
             Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate);
 
-        float q = selectTossProgress / k;
-        string grade;
-        int badge;
-        if (q >= 0.8f) { grade = "Good"; operationScore += 1; badge = 1; }
-        else if (q >= 0.4f) { grade = "Nice"; operationScore += 2; badge = 2; }
-        else { grade = "Perfect"; operationScore += 3; badge = 3; }
+        var (grade, score, badge) = Grade(selectTossProgress / k);
+        operationScore += score;
         ui.SwitchHint_Image(true, ui.sundries.spriteTeam.Get("Hint_Image", grade));
         ui.SwitchForceProgressHint(true, badge);
     }
@@ -373,14 +361,6 @@ public partial class TossUp_Mode_0
     private bool TapCameTooEarly() =>
         !isToss && tossCount > 0 && tossScene_Ctrl.isActive && Panel("Gaming").activeInHierarchy
         && !Public_Ctrl.GetChild(holder, "Parachute_Case")!.activeSelf;
-
-    /// <summary>The multiplier of the next aimed value by where in the fall the press came.</summary>
-    public static float TossMultiplier(float p)
-    {
-        if (p >= 0.8f) return Lerp(0.7f, 0.9f, (p - 0.8f) / 0.2f);
-        if (p >= 0.4f) return Lerp(0.9f, 1.1f, (p - 0.6f) / 0.4f);
-        return Lerp(1.1f, 1.4f, p / 0.4f);
-    }
 
     public void Toss(float initValue)
     {

@@ -30,7 +30,7 @@ public partial class TossUp_Mode_0
         int e = User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp);
         tossTargetValue += 2 * rows[Math.Min(e, rows.Count - 1)].addtionValue;
         game.PlayVoice("Effect", "Fire", 0, 0, 0.1f);
-        float U = Math.Min(5, 1.6f * Math.Max(minTossTime, tossTimeMultiple * (tossTargetValue - currentValue)));
+        float U = RelayRiseTime(tossTargetValue, currentValue, minTossTime, tossTimeMultiple);
         TossUp(currentValue, tossTargetValue, true, U, 0, relayCurve);
         relayTossFire?.SetActive(true);
     }

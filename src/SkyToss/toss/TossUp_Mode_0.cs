@@ -255,11 +255,13 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
-            KeepArrowOnScreen(gameBestArrow_Image);
             ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
-            KeepArrowOnScreen(globalBestArrow_Image);
             ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+            // The all-time best is never below the game's: waiting at the top edge, it takes the top
+            // place and the game's best waits under it instead of hiding it.
+            bool allTimeAtEdge = KeepArrowOnScreen(globalBestArrow_Image);
+            KeepArrowOnScreen(gameBestArrow_Image, allTimeAtEdge ? globalBestArrow_Image : null);
         }
 
         var seals = tossScene_Ctrl.valueSealDatas;
@@ -357,9 +359,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         var rec = record;
         var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
         if (autoToss) operationScore = 9;
-        int g = operationScore == 0
-            ? (int)(row.minValue / 3f)
-            : (int)(row.minValue + (operationScore - 1) * 0.125f * (row.maxValue - row.minValue));
+        int g = SettlementMoney(row, operationScore);
         lastSettledWin = isSwitch;
         lastSettledScore = operationScore;
         lastSettledMoney = g;

@@ -236,10 +236,8 @@ public sealed class Scroll_Ctrl : Component
         int d = slots / cc;
         if (d > 0 && old != flip)
         {
-            // A fling past more rows than there are slot rows only needs the last d of them: the
-            // rows in between were never on screen, and drawing them would only be overwritten.
-            if (flip - old > d) old = flip - d;
-            else if (old - flip > d) old = flip + d;
+            // Row by row even on a long fling: an owner that counts the show callbacks sees one
+            // per row moved, though the rows in between are overwritten before they are drawn.
             selectFlip = old;
             if (flip > old)
                 for (int L = old + 1; L <= flip; L++) { MoveRow(selectFlip % d, L + d - 1, L); selectFlip = L; }

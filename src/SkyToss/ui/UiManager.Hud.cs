@@ -228,7 +228,10 @@ public sealed partial class UiManager
         var button = Child<Button>(Panel("Revive"), "Continue_Button");
         var image = Child<Image>(button.node, "Image");
         var text = Child<Text>(button.node, "Text");
-        var grey = new Color(0.5f, 0.5f, 0.5f, 1);
+        var back = Public_Ctrl.GetChild<Image>(button.node, "Back");
+        // It fades in to the colours it was authored with: a flat grey read as grey on grey over the
+        // dimmed scene and the thrower.
+        Color imageColor = image.color, textColor = text.color, backColor = back?.color ?? Color.clear;
         return args =>
         {
             float time = (float)args[0]!;
@@ -238,15 +241,17 @@ public sealed partial class UiManager
             button.node.SetActive(false);
             image.color = Color.clear;
             text.color = Color.clear;
+            if (back != null) back.color = Color.clear;
             Public_Ctrl.instance.WaitTimeToDo(time, 0, "DelayShowReviveContinueButton", () =>
             {
                 button.node.SetActive(true);
-                // Invisible for the first 0.32 s of the 0.64 s job, then fades in to grey.
+                // Invisible for the first 0.32 s of the 0.64 s job, then fades in.
                 Public_Ctrl.instance.KeepTimeDoing(0.64f, 0, "", r =>
                 {
-                    var c = LerpColor(Color.clear, grey, Math.Clamp(1 - r / 0.32f, 0f, 1f));
-                    image.color = c;
-                    text.color = c;
+                    float t = Math.Clamp(1 - r / 0.32f, 0f, 1f);
+                    image.color = LerpColor(Color.clear, imageColor, t);
+                    text.color = LerpColor(Color.clear, textColor, t);
+                    if (back != null) back.color = LerpColor(Color.clear, backColor, t);
                     return true;
                 });
             });

@@ -86,8 +86,19 @@ public sealed partial class UiManager
         };
     }
 
-    private void SetItemValue(ItemFamily family, int value) =>
-        Child<Text>(Child(Panel("Gaming"), family.buttonObject), "Value_Text").text = value.ToString(CultureInfo.InvariantCulture);
+    private void SetItemValue(ItemFamily family, int value)
+    {
+        var text = Child<Text>(Child(Panel("Gaming"), family.buttonObject), "Value_Text");
+        var shown = CountBadgeText(value);
+        if (text.text == shown) return;
+        text.text = shown;
+        // The round badge holds two digits at full size; three are drawn smaller to stay inside it.
+        TextFit.ToWidth(text, GamingPanel.CountFontSize, text.node.rectTransform!.rect.width - 14);
+    }
+
+    /// <summary>An item count as its badge shows it: the number up to 999, then "999+".</summary>
+    public static string CountBadgeText(int value) =>
+        value > 999 ? "999+" : value.ToString(CultureInfo.InvariantCulture);
 
     private void SetItemTextPerformance(ItemFamily family, int value, float time, Public_Ctrl.VoidEvent? action)
     {

@@ -134,10 +134,9 @@ public sealed partial class UiManager
     {
         var gainCase = Child<RectTransform>(Panel("Settlement"), "GainMoney_Case");
         var text = Child<Text>(gainCase.node, "Value_Text");
-        int shown = int.MinValue;
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
-            text.text = WholeBelowG7(value) ? _gainTexts.Get(value) : "+" + GeneralNumber(value);
+            text.text = "+" + WholeNumber((long)value);
             FitWidth(gainCase, text, 80);
             action?.Invoke();
         }
@@ -148,16 +147,12 @@ public sealed partial class UiManager
             var action = args[2] as Public_Ctrl.VoidEvent;
             if (time > 0)
             {
-                shown = int.MinValue;
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetGainMoneyText", r =>
                 {
-                    int n = (int)Public_Ctrl.Lerp(0, value, Progress(r, time));
-                    if (n != shown)
-                    {
-                        shown = n;
-                        text.text = _gainTexts.Get(n);
-                        FitWidth(gainCase, text, 80);
-                    }
+                    // Every step writes, so a text written meanwhile by an immediate call is overwritten
+                    // by the running count; the texts themselves come ready-made.
+                    text.text = _gainTexts.Get((int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
+                    FitWidth(gainCase, text, 80);
                     return true;
                 }, () => Finish(value, action));
             }
@@ -167,7 +162,14 @@ public sealed partial class UiManager
     }
 
     /// <summary>Counts the money counter from what it shows to <paramref name="value"/>, then calls <paramref name="action"/>.</summary>
-    public void SetMoneyTextPerformance(float value, float time, Public_Ctrl.VoidEvent? action)
+    public void SetMoneyTextPerformance(float value, float time, Public_Ctrl.VoidEvent? action) =>
+        SetMoneyTextPerformance((long)value, time, action);
+
+    /// <summary>
+    /// The same for a whole balance: a single-precision value holds whole numbers exactly only up to
+    /// 16,777,216, and the record's balance goes to the largest int.
+    /// </summary>
+    public void SetMoneyTextPerformance(long value, float time, Public_Ctrl.VoidEvent? action)
     {
         var handler = Registered("SetMoney") ?? Register("SetMoney", SetMoneyHandler());
         handler(new object?[] { value, time, action });
@@ -177,30 +179,33 @@ public sealed partial class UiManager
     {
         var moneyCase = Child<RectTransform>(Panel("Public"), "Money_Case");
         var text = Child<Text>(moneyCase.node, "Value_Text");
-        void Finish(float value, Public_Ctrl.VoidEvent? action)
+        // What the counter shows, kept as a number: its text is for the eye, not to be read back.
+        long shown = ParseShown(text);
+        void Show(long n)
         {
-            text.text = WholeBelowG7(value) ? _countTexts.Get(value) : GeneralNumber(value);
+            shown = n;
+            // Ready-made while it counts (a count changes the text every frame); whole digits either way.
+            text.text = _countTexts.Get(n);
             FitWidth(moneyCase, text, 112);
+        }
+        void Finish(long value, Public_Ctrl.VoidEvent? action)
+        {
+            Show(value);
             action?.Invoke();
         }
         return args =>
         {
-            float value = (float)args[0]!;
+            long value = (long)args[0]!;
             float time = (float)args[1]!;
             var action = args[2] as Public_Ctrl.VoidEvent;
             if (time > 0)
             {
-                float init = ParseShown(text);
-                int shown = int.MinValue;
+                long init = shown;
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetMoney", r =>
                 {
-                    int n = (int)Lerp(init, value, Progress(r, time));
-                    if (n != shown)
-                    {
-                        shown = n;
-                        text.text = _countTexts.Get(n);
-                        FitWidth(moneyCase, text, 112);
-                    }
+                    // In doubles, truncated toward zero: floats would skip and round large balances.
+                    // Every step writes, so a text written meanwhile by an immediate call is overwritten.
+                    Show((long)(init + (value - init) * (double)Math.Clamp(Progress(r, time), 0f, 1f)));
                     return true;
                 }, () => Finish(value, action));
             }
@@ -272,11 +277,8 @@ public sealed partial class UiManager
     private static void FitWidth(RectTransform box, Text text, float margin) =>
         box.SetSize(new Vector2(Public_Ctrl.GetTextWidth(text) + margin, box.size.Y));
 
-    /// <summary>A whole amount as the counters print it: up to 7 significant digits, no separators.</summary>
-    private static string GeneralNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
-
-    /// <summary>A whole amount that "G7" writes with all its digits, as the count-up's texts do.</summary>
-    private static bool WholeBelowG7(float value) => value == MathF.Floor(value) && Math.Abs(value) < 1e7f;
+    /// <summary>A whole amount as the counters print it: every digit, no separators, never an exponent.</summary>
+    internal static string WholeNumber(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The integer a counter shows; a counter that holds no integer counts from 0.</summary>
     private static int ParseShown(Text text) =>

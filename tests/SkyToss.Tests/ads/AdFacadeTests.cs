@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkyToss;
+using SkyToss.Tests.Game;
 
 namespace SkyToss.Tests.Ads;
 
@@ -94,18 +95,35 @@ public class AdFacadeTests
         Assert.Same(native, TesselNativeInstance.instance);
         var adEvents = new List<(int, string)>();
         var other = new List<(int, string)>();
+        var nativeKnown = new List<(int, string)>();
         ads.mCallBack = (t, m) => adEvents.Add((t, m));
         native.otherCallBack = (t, m) => other.Add((t, m));
+        native.mCallBack = (t, m) => nativeKnown.Add((t, m));
 
         bridge.Raise("ads/1", "true");
-        bridge.Raise("native/3", "signed in");
-        bridge.Raise("native/125", "call");
-        bridge.Raise("native/1", "ignored");
+        foreach (var type in new[] { 0, 1, 2, 3, 4, 5, 6, 7, 125, -1 })
+            bridge.Raise("native/" + type.ToString(CultureInfo.InvariantCulture), "m" + type.ToString(CultureInfo.InvariantCulture));
         bridge.Raise("native/x", "malformed");
         bridge.Raise("adsx/1", "malformed");
 
         Assert.Equal(new[] { (1, "true") }, adEvents);
-        Assert.Equal(new[] { (3, "signed in"), (125, "call") }, other);
+        Assert.Equal(new[] { (3, "m3"), (4, "m4"), (6, "m6"), (7, "m7"), (125, "m125"), (-1, "m-1") }, other);
+        Assert.Empty(nativeKnown);
+    }
+
+    [Fact]
+    public void The_game_scene_keeps_the_facade_and_both_bridge_components_live()
+    {
+        var f = new GameFixture();
+        Assert.Same(f.engine, NetworkInterface_Manager.instance!.engine);
+        Assert.Same(f.engine, TesselAdsInstance.instance!.engine);
+        var native = TesselNativeInstance.instance!;
+        Assert.Same(f.engine, native.engine);
+        var other = new List<int>();
+        native.otherCallBack = (t, _) => other.Add(t);
+        f.host.RunFrames(10);
+        ((HeadlessBridge)f.engine.services.bridge).Raise("native/3", "signed in");
+        Assert.Equal(new[] { 3 }, other);
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--script", "/nonexistent/input.txt")]
     [InlineData("--shots")]
     [InlineData("--shots", "/tmp/skytoss-never", "--headless", "--frames", "5")]
+    [InlineData("--headless", "--simulate", "1", "--skill", "expert")]
+    [InlineData("--headless", "--frames", "5", "--skill", "high")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = DesktopProcess.Run(args.Append("--data-dir").Append(_dir));

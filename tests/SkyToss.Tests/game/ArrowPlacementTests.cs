@@ -72,9 +72,10 @@ public class ArrowPlacementTests
         var f = new GameFixture();
         var town = Public_Ctrl.GetChild(f.game.world.root, "Town")!;
         var arrow = f.mode.gameBestArrow_Image;
-        AtValue(f, 200);
+        AtValue(f, 100);
         float arrowAtBest = ArrowY(arrow), townAtBest = CanvasY(f, town.position);
-        foreach (float v in new[] { 180f, 150f, 120f })
+        // Below the near layer's section the town stands still (the target is lowered instead), and so does the arrow.
+        foreach (float v in new[] { 90f, 70f, 50f, 40f, 30f, 10f, 0f })
         {
             AtValue(f, v);
             Assert.Equal(CanvasY(f, town.position) - townAtBest, ArrowY(arrow) - arrowAtBest, 1);
@@ -94,6 +95,25 @@ public class ArrowPlacementTests
             Assert.True(gold <= pink, $"target at {v}: game best at {gold}, all-time best at {pink}");
             Assert.True(gold > CanvasY(f, f.game.world.holder.position), $"target at {v}: the game best is above the target");
         }
+    }
+
+    [Fact]
+    public void Both_bests_above_the_screen_wait_at_the_top_edge_the_all_time_best_above_the_game_best()
+    {
+        float allTime = TossTables.ValueForHeight(2500), gameBest = TossTables.ValueForHeight(1000);
+        var f = new GameFixture(GameFixture.Record((_, s) => s.bestValue = allTime));
+        AtValue(f, gameBest);
+        AtValue(f, gameBest - 500);
+        var pink = f.mode.globalBestArrow_Image;
+        var gold = f.mode.gameBestArrow_Image;
+        var tag = pink.rectTransform!.rect;
+        float top = f.Panel("Gaming").rectTransform!.rect.height - tag.yMax;
+        Assert.Equal(top, ArrowY(pink), 1);
+        Assert.Equal(top - tag.height, ArrowY(gold), 1);
+        // Once the game's best comes down on screen it leaves the edge and stands at its height.
+        AtValue(f, gameBest - 30);
+        Assert.Equal(HeightOnScreen(f, gameBest, gameBest - 30), ArrowY(gold), 1);
+        Assert.Equal(top, ArrowY(pink), 1);
     }
 }
 

@@ -132,6 +132,9 @@ public sealed class GameFixture
         Until(() => !scene.isActive, what: "the landing");
     }
 
+    /// <summary>Settled games of a run between two free-items offers at the menu (the scene's ad pacing).</summary>
+    public int freeItemsRound => TesselAdsInstance.instance!.adData.roundShowAdsItem;
+
     /// <summary>Plays a game that ends with the opening toss landing: no player toss, no revive offer.</summary>
     public void LoseAtOnce()
     {

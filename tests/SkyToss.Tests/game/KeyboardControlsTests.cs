@@ -56,4 +56,174 @@ public class KeyboardControlsTests
         f.Frames(2);
         Assert.True(f.engine.quitRequested);
     }
+
+    /// <summary>The player's actions on one kind of device: confirm, back, start, the two items.</summary>
+    private sealed record Device(Action<HeadlessHost> confirm, Action<HeadlessHost> back, Action<HeadlessHost> start, Action<HeadlessHost> relay);
+
+    private static Device DeviceOf(string kind) => kind == "keys"
+        ? new Device(h => h.PressKey(KeyCode.Space), h => h.PressKey(KeyCode.Escape), h => h.PressKey(KeyCode.Return), h => h.PressKey(KeyCode.R))
+        : new Device(h => h.PressButton(GamepadButton.A), h => h.PressButton(GamepadButton.B), h => h.PressButton(GamepadButton.Start), h => h.PressButton(GamepadButton.LeftShoulder));
+
+    private static void Do(GameFixture f, Action<HeadlessHost> press)
+    {
+        press(f.host);
+        f.Frames(2);
+    }
+
+    /// <summary>Waits for a low controllable fall and taps it with the device.</summary>
+    private static void TapLow(GameFixture f, Device d)
+    {
+        int before = f.mode.playerTosses;
+        f.Until(() => f.mode.falling && f.mode.controllable && f.mode.flightValue < f.mode.tapCeiling * 0.5f, what: "a low fall");
+        Do(f, d.confirm);
+        Assert.True(f.mode.pressed, "the confirm key tapped the fall");
+        f.Until(() => f.mode.playerTosses > before, 90 * 6, "the toss the tap earned");
+    }
+
+    /// <summary>
+    /// Two whole games and the free-items offer after them, without a pointer event: the first game
+    /// uses the relay toss, loses, revives and settles; the second declines the revive; each goes back
+    /// to the menu from the settlement. The offer is taken with confirm or declined with back.
+    /// </summary>
+    [Theory]
+    [InlineData("keys", true)]
+    [InlineData("pad", false)]
+    public void A_device_alone_plays_from_the_menu_through_revive_and_settlement_back_to_the_menu(string kind, bool takeOffer)
+    {
+        var d = DeviceOf(kind);
+        var f = new GameFixture();
+        // The offer's pacing is the scene's; these two games are about the devices, so it comes after them.
+        TesselAdsInstance.instance!.adData.roundShowAdsItem = 2;
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+
+        Do(f, d.confirm);
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "confirm to start the game");
+        TapLow(f, d);
+        int relays = f.user.stringIntGroup["RelayToss"];
+        f.Until(() => f.ItemOffered("RelayToss_Button"), 90 * 6, "the relay toss offered in the rise");
+        Do(f, d.relay);
+        Assert.Equal(relays - 1, f.user.stringIntGroup["RelayToss"]);
+
+        f.LetFall();
+        f.Until(() => f.Panel("Revive").activeInHierarchy, 90 * 3, "the revive panel");
+        Do(f, d.confirm);
+        Assert.True(f.Panel("Gaming").activeInHierarchy, "confirm revived");
+        Do(f, d.confirm);
+        Assert.False(f.mode.realTimeToss, "confirm threw from the ground after the revive");
+        f.LetFall();
+        f.Until(() => f.Panel("Settlement").activeInHierarchy, 90 * 3, "the settlement");
+        f.Until(() => f.Find("Settlement", "Continue_Button").activeInHierarchy, 90 * 5, "the continue button");
+        f.Frames(30);
+        Do(f, d.confirm);
+        f.Until(() => f.Panel("Menu").activeInHierarchy, 90 * 2, "confirm back to the menu");
+        Assert.Equal(1, f.mode.settledGames);
+
+        f.Frames(90);
+        Do(f, d.start);
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "start to start the second game");
+        TapLow(f, d);
+        f.LetFall();
+        f.Until(() => f.Panel("Revive").activeInHierarchy, 90 * 3, "the second revive panel");
+        Do(f, d.back);
+        Assert.True(f.Panel("Revive").activeInHierarchy, "back does nothing before \"no thanks\" shows");
+        f.Until(() => f.Find("Revive", "Continue_Button").activeInHierarchy, 90 * 4, "\"no thanks\"");
+        f.Frames(30);
+        Do(f, d.back);
+        f.Until(() => f.Panel("Settlement").activeInHierarchy, 90 * 2, "back to decline the revive");
+        f.Until(() => f.Find("Settlement", "Continue_Button").activeInHierarchy, 90 * 5, "the continue button");
+        f.Frames(30);
+        Do(f, d.back);
+        f.Until(() => f.Panel("Menu").activeInHierarchy, 90 * 2, "back from the settlement to the menu");
+        Assert.Equal(2, f.mode.settledGames);
+
+        var gain = f.Popup("Gain");
+        f.Until(() => gain.activeInHierarchy, 90 * 3, "the free-items offer after the second game");
+        int relay = f.user.stringIntGroup["RelayToss"], freeze = f.user.stringIntGroup["FreezeTime"];
+        f.Frames(90);
+        Do(f, takeOffer ? d.confirm : d.back);
+        f.Until(() => !gain.activeInHierarchy, 90, "the offer to close");
+        Assert.Equal(takeOffer ? 5 : 0, f.user.stringIntGroup["RelayToss"] - relay + f.user.stringIntGroup["FreezeTime"] - freeze);
+        Assert.False(f.engine.quitRequested);
+
+        f.Seconds(1);
+        Do(f, d.confirm);
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "a third game started from the menu");
+    }
+
+    /// <summary>
+    /// The tutorial with one key: Space answers each wait (the tap, then the item the hand points at),
+    /// and in the menu after the first game, where the start waits for a level-up, Space levels up.
+    /// </summary>
+    [Fact]
+    public void Space_alone_gets_through_the_tutorial_and_its_level_up()
+    {
+        var f = new GameFixture(haveTeach: true);
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => h.PressKey(KeyCode.Space));
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "Space to start the game");
+        f.Until(() =>
+        {
+            if (f.time.timeScale == 0 || (f.mode.falling && f.mode.controllable && f.mode.flightValue < f.mode.tapCeiling * 0.3f))
+                Do(f, h => h.PressKey(KeyCode.Space));
+            return f.Panel("Settlement").activeInHierarchy;
+        }, 90 * 60, "the end of the first game");
+        Assert.True(f.mode.lastSettledWin);
+        Assert.Equal(1, f.user.stringIntGroup["RelayToss"]);
+        Assert.Equal(1, f.user.stringIntGroup["FreezeTime"]);
+
+        f.Until(() => f.Find("Settlement", "Continue_Button").activeInHierarchy, 90 * 5, "the continue button");
+        f.Frames(30);
+        Do(f, h => h.PressKey(KeyCode.Return));
+        f.Until(() => f.Panel("Menu").activeInHierarchy, 90 * 2, "the menu");
+        f.Seconds(1);
+        Assert.True(f.Hand.activeInHierarchy, "the hand points at the level-up button");
+        Do(f, h => h.PressKey(KeyCode.Space));
+        Assert.Equal(1, f.record.level);
+        var start = f.Find("Menu", "Start_Trigger");
+        f.Until(() => start.activeInHierarchy, 90 * 8, "the start control after the show");
+        f.Frames(10);
+        Do(f, h => h.PressKey(KeyCode.Space));
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "Space to start the second game");
+    }
+
+    /// <summary>
+    /// The shop without a pointer: its key opens it, the first arrow frames the chosen skin, the next
+    /// moves on, confirm buys and uses the framed skin, and back closes the shop.
+    /// </summary>
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_shop_opens_picks_buys_and_closes_from_a_device(string kind)
+    {
+        bool keys = kind == "keys";
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 1000));
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => { if (keys) h.PressKey(KeyCode.S); else h.PressButton(GamepadButton.Back); });
+        f.Until(() => f.game.ui.tossTargetShopOpen, 10, "the shop to open");
+        f.Frames(60);
+
+        var frame = f.Find("Menu", "Focus_Image");
+        Assert.False(frame.activeInHierarchy, "no frame before an arrow");
+        for (int i = 0; i < 2; i++) Do(f, h => { if (keys) h.PressKey(KeyCode.RightArrow); else h.PressButton(GamepadButton.DpadRight); });
+        Assert.True(frame.activeInHierarchy, "the frame shows on a cell");
+        var list = f.Find(f.Find("Menu", "TossTargetShop_Case"), "Content").GetComponent<Scroll_Ctrl>()!;
+        Assert.Same(list[1], frame.parent);
+
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Return); else h.PressButton(GamepadButton.A); });
+        Assert.Contains(1, f.user.ownedTossTargets);
+        Assert.Equal(1, f.user.tossTargetIndex);
+        Assert.Equal(1000 - GameScene.TargetSkins[1].price, f.user.money);
+        Assert.True(f.game.ui.tossTargetShopOpen, "buying keeps the shop open");
+
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Escape); else h.PressButton(GamepadButton.B); });
+        f.Until(() => !f.game.ui.tossTargetShopOpen, 10, "back to close the shop");
+        Assert.False(frame.activeInHierarchy);
+        Assert.False(f.engine.quitRequested);
+        f.Seconds(1.5f);
+        Do(f, h => { if (keys) h.PressKey(KeyCode.Space); else h.PressButton(GamepadButton.A); });
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "a game with the new skin");
+    }
 }

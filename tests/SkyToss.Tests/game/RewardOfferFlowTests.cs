@@ -1,20 +1,24 @@
 namespace SkyToss.Tests.Game;
 
-/// <summary>The free-items offer ("Gain" popup) at the menu after every second game of a run.</summary>
+/// <summary>The free-items offer ("Gain" popup) at the menu after every few games of a run (the scene's ad pacing).</summary>
 public class RewardOfferFlowTests
 {
     private static bool GainOpen(GameFixture f) => f.Popup("Gain").activeInHierarchy;
 
-    /// <summary>Two quick games; returns at the menu with the offer shown, and the item it offers.</summary>
-    private static (GameFixture f, string item) OfferAfterTwoGames(int seed)
+    /// <summary>Quick games up to the first offer; returns at the menu with the offer shown, and the item it offers.</summary>
+    private static (GameFixture f, string item) FirstOffer(int seed)
     {
         var f = new GameFixture(seed: seed);
+        Assert.True(f.freeItemsRound > 1);
+        for (int game = 1; game < f.freeItemsRound; game++)
+        {
+            f.LoseAtOnce();
+            f.ContinueToMenu();
+            Assert.False(GainOpen(f), $"no offer after game {game}");
+        }
         f.LoseAtOnce();
         f.ContinueToMenu();
-        Assert.False(GainOpen(f), "no offer after the first game");
-        f.LoseAtOnce();
-        f.ContinueToMenu();
-        Assert.True(GainOpen(f), "the offer after the second game");
+        Assert.True(GainOpen(f), "the offer after the round's last game");
         var relayCase = f.Find("Public", "RelayToss_Case");
         var freezeCase = f.Find("Public", "FreezeTime_Case");
         Assert.True(relayCase.activeInHierarchy ^ freezeCase.activeInHierarchy, "one item's case slides in");
@@ -27,7 +31,7 @@ public class RewardOfferFlowTests
     [InlineData(3)]
     public void Taking_the_offer_adds_five_items_and_the_case_counts_them_in(int seed)
     {
-        var (f, item) = OfferAfterTwoGames(seed);
+        var (f, item) = FirstOffer(seed);
         var popup = f.Popup("Gain");
         var caseNode = f.Find("Public", item + "_Case");
         var caseText = f.Find(caseNode, "Value_Text");
@@ -57,7 +61,7 @@ public class RewardOfferFlowTests
     [Fact]
     public void Declining_keeps_the_count_and_the_case_slides_out()
     {
-        var (f, item) = OfferAfterTwoGames(1);
+        var (f, item) = FirstOffer(1);
         var popup = f.Popup("Gain");
         var caseNode = f.Find("Public", item + "_Case");
         f.Seconds(0.8f);

@@ -67,10 +67,11 @@ public class DoubleClickTests
     }
 
     /// <summary>Quick games to the menu after game <paramref name="games"/>, declining nothing on the way (the offers queue up).</summary>
-    private static GameFixture AfterGames(int games)
+    /// <summary>Quick games up to the run's first free-items offer.</summary>
+    private static GameFixture AtTheFirstOffer()
     {
         var f = new GameFixture();
-        for (int i = 0; i < games; i++)
+        for (int i = 0; i < f.freeItemsRound; i++)
         {
             if (i > 0) Hardship.CloseWhatIsOpen(f);
             f.LoseAtOnce();
@@ -221,9 +222,9 @@ public class DoubleClickTests
             case "Gain_Button":
             case "gain Continue_Button":
             {
-                f = AfterGames(2);
+                f = AtTheFirstOffer();
                 var popup = f.Popup("Gain");
-                Assert.True(popup.activeInHierarchy, "the offer after the second game");
+                Assert.True(popup.activeInHierarchy, "the first offer of the run");
                 int items = f.user.stringIntGroup["RelayToss"] + f.user.stringIntGroup["FreezeTime"];
                 f.Seconds(0.8f);
                 DoubleClick(f, f.Find(popup, button == "Gain_Button" ? "Gain_Button" : "Continue_Button"), pattern);

@@ -106,12 +106,12 @@ public class LongFrameTests
                 UntilSettled(f);
                 break;
             case "the free-items offer":
-                f.StartGame();
-                UntilSettled(f);
-                f.ContinueToMenu();
-                f.StartGame();
-                UntilSettled(f);
-                f.ContinueToMenu();
+                for (int game = 0; game < f.freeItemsRound; game++)
+                {
+                    f.StartGame();
+                    UntilSettled(f);
+                    f.ContinueToMenu();
+                }
                 f.Until(() => f.Popup("Gain").activeInHierarchy, 5, "the offer");
                 var gain = f.Find(f.Popup("Gain"), "Gain_Button");
                 int relay = f.user.stringIntGroup["RelayToss"], freeze = f.user.stringIntGroup["FreezeTime"];

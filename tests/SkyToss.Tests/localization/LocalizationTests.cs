@@ -69,6 +69,7 @@ public sealed class LocalizationTests : IDisposable
         _engine.Frame(0.01f);
         Assert.Equal("Shop?", noThai.text);
         Assert.Equal("as built", unknown.text);
+        Assert.Contains("no text for \"Nope\"", _log.lines);
         Assert.Null(Localization_Ctrl.instance!.GetText("NoThai", LanguageType.Thai));
         Assert.Null(Localization_Ctrl.instance.GetText("Start", LanguageType.Auto));
     }

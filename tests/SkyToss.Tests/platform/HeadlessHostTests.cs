@@ -15,6 +15,8 @@ public class HeadlessHostTests
             if (i.GetMouseButton(0)) seen.Add($"{f} held");
             if (i.GetKeyDown(KeyCode.Space)) seen.Add($"{f} space down");
             if (i.GetKey(KeyCode.Space)) seen.Add($"{f} space held");
+            if (i.GetButtonDown(GamepadButton.A)) seen.Add($"{f} pad A down");
+            if (i.GetButton(GamepadButton.A)) seen.Add($"{f} pad A held");
         }
     }
 
@@ -29,11 +31,13 @@ public class HeadlessHostTests
             3 move 0.5 1e3
             40 down 10 20
             41 up 10 20
+            7 pad rightshoulder
             """);
         Assert.Equal(new[]
         {
             new ScriptEvent(3, ScriptAction.Key, default, KeyCode.Space, 3),
             new ScriptEvent(3, ScriptAction.Move, new Vector2(0.5f, 1000), KeyCode.None, 5),
+            new ScriptEvent(7, ScriptAction.Pad, default, KeyCode.None, 8, GamepadButton.RightShoulder),
             new ScriptEvent(12, ScriptAction.Click, new Vector2(540, 960), KeyCode.None, 2),
             new ScriptEvent(40, ScriptAction.Down, new Vector2(10, 20), KeyCode.None, 6),
             new ScriptEvent(41, ScriptAction.Up, new Vector2(10, 20), KeyCode.None, 7),
@@ -51,6 +55,9 @@ public class HeadlessHostTests
     [InlineData("5 key Spacebar", "line 1", "'Spacebar'")]
     [InlineData("5 key 3", "line 1", "'3'")]
     [InlineData("5", "line 1", "missing the action")]
+    [InlineData("5 pad", "line 1", "one button name")]
+    [InlineData("5 pad Z", "line 1", "'Z'")]
+    [InlineData("5 pad 1", "line 1", "'1'")]
     public void A_bad_line_names_its_number_and_fault(string script, string line, string fault)
     {
         var ex = Assert.Throws<FormatException>(() => InputScript.Parse(script));
@@ -65,7 +72,7 @@ public class HeadlessHostTests
         e.screen.SetSize(540, 960);
         var probe = e.CreateNode("probe").AddComponent<InputProbe>();
         var host = new HeadlessHost(e);
-        host.LoadScript("2 click 540 960\n2 key Space\n5 down 108 192\n6 move 216 384\n8 up 216 384");
+        host.LoadScript("2 click 540 960\n2 key Space\n5 down 108 192\n6 move 216 384\n6 pad A\n8 up 216 384");
         host.RunScript();
 
         Assert.Equal(9, host.frame);
@@ -73,7 +80,7 @@ public class HeadlessHostTests
         {
             "2 down 270 480", "2 held", "2 space down", "2 space held",
             "3 up 270 480",
-            "5 down 54 96", "5 held", "6 held", "7 held",
+            "5 down 54 96", "5 held", "6 held", "6 pad A down", "6 pad A held", "7 held",
             "8 up 108 192",
         }, probe.seen);
         Assert.Equal(0, host.script.pending);

@@ -287,4 +287,18 @@ public class PlayerRecordTests
         Assert.Equal(int.MaxValue, g["FreezeTime"]);
         Assert.Throws<ArgumentOutOfRangeException>(() => g[2]);
     }
+
+    [Fact]
+    public void Adding_to_a_stored_minus_one_appends_a_second_pack_that_the_first_hides()
+    {
+        var g = new StringIntGroup();
+        g["RelayToss"] = -1;
+        g.Add("RelayToss", 5);
+        Assert.Equal(2, g.Count);
+        Assert.Equal(("RelayToss", 5), (g.stringIntPacks[1].name, g.stringIntPacks[1].intValue));
+        // The first pack of a name wins, so the count still reads −1 and the next Add appends again.
+        Assert.Equal(-1, g["RelayToss"]);
+        g.Add("RelayToss", 2);
+        Assert.Equal(3, g.Count);
+    }
 }

@@ -111,6 +111,14 @@ public class TextDataTests
         var withBom = Public_Ctrl.EncryptMD5("\uFEFFhi", "abcdefgh", "12345678");
         Assert.Equal("hi", Public_Ctrl.DecryptMD5(withBom, "abcdefgh", "12345678"));
 
+        // Clear bytes that are not UTF-8 (a stray 0xFF, a cut-off two-byte sequence) decode with replacement characters.
+        using (var des = System.Security.Cryptography.DES.Create())
+        {
+            des.Key = "abcdefgh"u8.ToArray();
+            var cipher = des.EncryptCbc(new byte[] { 0x68, 0xFF, 0x69, 0xC3 }, "12345678"u8.ToArray(), System.Security.Cryptography.PaddingMode.PKCS7);
+            Assert.Equal("h\uFFFDi\uFFFD", Public_Ctrl.DecryptMD5(Convert.ToBase64String(cipher), "abcdefgh", "12345678"));
+        }
+
         var shortKey = Public_Ctrl.EncryptMD5("data", "abc", "12345678");
         Assert.NotEqual("data", shortKey);
         Assert.False(string.IsNullOrEmpty(shortKey));

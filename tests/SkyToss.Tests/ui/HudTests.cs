@@ -116,11 +116,13 @@ public class HudTests
     }
 
     [Fact]
-    public void The_continue_button_appears_after_its_delay_then_fades_in_to_grey_during_the_second_half()
+    public void The_continue_button_appears_after_its_delay_then_fades_in_to_its_own_colours_during_the_second_half()
     {
         var button = f.Find<Button>("Revive", "Continue_Button");
         var image = UiSceneFixture.Under<Image>(button.node, "Image");
         var text = UiSceneFixture.Under<Text>(button.node, "Text");
+        var back = UiSceneFixture.Under<Image>(button.node, "Back");
+        Color imageColor = image.color, textColor = text.color, backColor = back.color;
         f.ui.DelayShowReviveContinueButton(3, () => { });
         Assert.False(button.node.activeSelf);
         Assert.Equal(Color.clear, image.color);
@@ -136,8 +138,14 @@ public class HudTests
         f.Frames(UiSceneFixture.FramesFor(0.64f) - 22);
         Assert.NotEqual(1f, image.color.a);
         f.Frames(1);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), image.color);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), text.color);
+        Assert.Equal(imageColor, image.color);
+        Assert.Equal(textColor, text.color);
+        Assert.Equal(backColor, back.color);
+        // Light words on a dark pill, not grey on grey.
+        Assert.True(textColor.r + textColor.g + textColor.b > 2.7f && backColor.a > 0.5f, $"text {textColor} on {backColor}");
+        f.ui.DelayShowReviveContinueButton(3, () => { });
+        f.Frames(UiSceneFixture.FramesFor(3.64f) + 1);
+        Assert.Equal(textColor, text.color);
     }
 
     [Fact]

@@ -114,6 +114,53 @@ public class PerformanceTests
         Assert.Equal(Public_Ctrl.GetTextWidth(MoneyText) + 112, f.Find<RectTransform>("Public", "Money_Case").size.X);
     }
 
+    [Theory]
+    [InlineData(0, 10_000_000)]
+    [InlineData(123_456_700, 123_456_789)]
+    [InlineData(16_777_000, 16_777_217)]
+    [InlineData(2_147_483_000, int.MaxValue)]
+    [InlineData(int.MaxValue, 0)]
+    public void Large_balances_show_every_digit_and_count_on_from_what_is_shown(int from, int to)
+    {
+        f.ui.SetMoneyTextPerformance(from, 0, null);
+        Assert.Equal(from.ToString(System.Globalization.CultureInfo.InvariantCulture), MoneyText.text);
+        var seen = new List<long>();
+        f.ui.SetMoneyTextPerformance(to, 0.2f, null);
+        for (int i = 0; i <= UiSceneFixture.FramesFor(0.2f); i++)
+        {
+            Assert.Matches("^[0-9]+$", MoneyText.text);
+            seen.Add(long.Parse(MoneyText.text, System.Globalization.CultureInfo.InvariantCulture));
+            f.Frames(1);
+        }
+        Assert.Equal(to.ToString(System.Globalization.CultureInfo.InvariantCulture), MoneyText.text);
+        // A second count starts where the first ended, not from a misread text.
+        f.ui.SetMoneyTextPerformance(from, 0.2f, null);
+        f.Frames(1);
+        long next = long.Parse(MoneyText.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(next, Math.Min(from, to), Math.Max(from, to));
+        Assert.Equal(from < to ? seen.Order() : seen.OrderDescending(), seen);
+    }
+
+    [Fact]
+    public void A_running_count_writes_at_every_step_over_an_immediate_write()
+    {
+        f.ui.SetGainMoneyText(1, 0.8f, null);
+        f.Frames(2);
+        f.ui.SetGainMoneyText(5, 0, null);
+        Assert.Equal("+5", GainText.text);
+        f.Frames(1);
+        Assert.Equal("+0", GainText.text);
+
+        f.ui.SetMoneyTextPerformance(100, 0, null);
+        f.ui.SetMoneyTextPerformance(100, 0.8f, null);
+        f.Frames(2);
+        f.ui.SetMoneyTextPerformance(7, 0, null);
+        Assert.Equal("7", MoneyText.text);
+        f.Frames(1);
+        Assert.Equal("100", MoneyText.text);
+        Assert.Equal(Public_Ctrl.GetTextWidth(MoneyText) + 112, f.Find<RectTransform>("Public", "Money_Case").size.X);
+    }
+
     [Fact]
     public void A_replaced_count_never_runs_its_end()
     {

@@ -105,14 +105,14 @@ public class ScrollListTests
         f.AssertViewCovered();
         var indices = f.list.itemDatas.Select(p => p.index).OrderBy(i => i).ToArray();
         Assert.Equal(Enumerable.Range(612, slots), indices);
-        // Only the rows that end up on screen are drawn, each once.
-        Assert.Equal(Enumerable.Range(612, slots), f.shown.Select(s => s.index).OrderBy(i => i));
+        // One show callback per row moved: the rows that came into view on the way, in order.
+        Assert.Equal(Enumerable.Range(slots, 612), f.shown.Select(s => s.index));
 
         f.shown.Clear();
         f.ScrollTo(5 * 100);
         f.AssertViewCovered();
         Assert.Equal(Enumerable.Range(5, slots), f.list.itemDatas.Select(p => p.index).OrderBy(i => i));
-        Assert.Equal(slots, f.shown.Count);
+        Assert.Equal(Enumerable.Range(5, 607).Reverse(), f.shown.Select(s => s.index));
     }
 
     [Fact]
@@ -148,6 +148,36 @@ public class ScrollListTests
         Assert.All(f.list.itemDatas.Where(p => p.item.activeSelf), p => Assert.InRange(p.index, 0, 2));
         f.ScrollTo(-80); // and before the start
         Assert.Equal(3, f.list.itemDatas.Count(p => p.item.activeSelf));
+    }
+
+    [Fact]
+    public void The_full_layout_counts_the_gap_before_a_row_as_part_of_it()
+    {
+        var f = new ScrollListFixture(440, specing: 10);
+        f.list.Init(100, 0);
+        // At 105 the first row (0 … 100) has gone and the gap before the second one shows.
+        f.contentRect.anchoredPosition = new Vector2(0, 105);
+        f.list.Sort();
+        Assert.Equal(1, f.list.selectFlip);
+        Assert.Null(f.SlotShowing(0));
+        f.AssertViewCovered();
+    }
+
+    [Fact]
+    public void Scrolling_a_row_or_more_before_the_start_changes_nothing()
+    {
+        var f = new ScrollListFixture(440);
+        f.list.Init(100, 0);
+        f.ScrollTo(0);
+        var before = f.list.itemDatas.Select(p => (p.index, p.item.activeSelf, p.item.localPosition)).ToArray();
+        f.shown.Clear();
+
+        f.ScrollTo(-150);
+
+        Assert.Empty(f.shown);
+        Assert.Empty(f.hidden);
+        Assert.Equal(before, f.list.itemDatas.Select(p => (p.index, p.item.activeSelf, p.item.localPosition)));
+        Assert.Equal(0, f.list.selectFlip);
     }
 
     [Fact]

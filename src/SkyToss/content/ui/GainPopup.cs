@@ -20,7 +20,7 @@ internal sealed class GainPopup(UiKit kit)
 
         var gain = Rect(window, "Gain_Button", Center, new Vector2(0, -200), new Vector2(520, 170));
         gain.Btn(kit.Get("buttonGreen"));
-        Rect(gain, "Ads_Icon", Left, new Vector2(86, 8), new Vector2(96, 72), Center).Img(kit.Get("video"));
+        Rect(gain, "Ads_Icon", Left, new Vector2(86, 8), new Vector2(96, 72), Center).Img(kit.Get("gift"));
         Rect(gain, "Text", Center, new Vector2(50, 8), new Vector2(340, 120)).Txt("GET", 78).Localize("Get");
 
         // The offer's code adds its own handler; closing the popup is the button's authored part.

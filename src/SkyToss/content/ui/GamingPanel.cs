@@ -11,6 +11,10 @@ namespace SkyToss;
 internal sealed class GamingPanel(UiKit kit)
 {
     public const float ForceHeight = 760;
+    /// <summary>The height tags' text size while the height fits; longer heights are drawn smaller.</summary>
+    public const int HeightTagFontSize = 38;
+    /// <summary>The item count badges' text size for up to two digits.</summary>
+    public const int CountFontSize = 48;
 
     public Node Build(Node canvas)
     {
@@ -28,9 +32,13 @@ internal sealed class GamingPanel(UiKit kit)
         hud.BindPositionOffset(energy, "Blend", Vector2.Zero, new Vector2(0, 320));
         hud.SetFloat("Blend", 1);
 
-        Arrow(gaming, "GlobalBestArrow_Image", "tagAllTimeBest", new Color(0.72f, 0.45f, 1f, 1), 520);
-        Arrow(gaming, "GameBestArrow_Image", "tagGameBest", new Color(1f, 0.62f, 0.2f, 1), 700);
-        Arrow(gaming, "CurrentArrow_Image", "tagCurrent", new Color(0.3f, 0.66f, 1f, 1), 900);
+        var allTime = Arrow(gaming, "GlobalBestArrow_Image", "tagAllTimeBest", new Color(0.72f, 0.45f, 1f, 1), 520);
+        var gameBest = Arrow(gaming, "GameBestArrow_Image", "tagGameBest", new Color(1f, 0.62f, 0.2f, 1), 700);
+        var current = Arrow(gaming, "CurrentArrow_Image", "tagCurrent", new Color(0.3f, 0.66f, 1f, 1), 900);
+        var spacing = gaming.AddComponent<HeightTagSpacing>();
+        spacing.current = current.rectTransform!;
+        spacing.others.Add(gameBest.rectTransform!);
+        spacing.others.Add(allTime.rectTransform!);
 
         ItemButton(gaming, "RelayToss_Button", "fire", -40);
         ItemButton(gaming, "FreezeTime_Button", "snow", -260);
@@ -91,12 +99,14 @@ internal sealed class GamingPanel(UiKit kit)
     }
 
     /// <summary>A height arrow at the right edge; the game sets its anchored y from a world point.</summary>
-    private void Arrow(Node parent, string name, string art, Color color, float y)
+    private Node Arrow(Node parent, string name, string art, Color color, float y)
     {
-        var arrow = Rect(parent, name, BottomRight, new Vector2(0, y), new Vector2(250, 76), new Vector2(1, 0.5f));
+        // Wide enough for "9,999.99m" at full size; the point takes the left 60 units.
+        var arrow = Rect(parent, name, BottomRight, new Vector2(0, y), new Vector2(290, 76), new Vector2(1, 0.5f));
         arrow.Img(kit.Get(art), kit.Tint(color));
-        var text = Rect(arrow, "Height_Text", Center, new Vector2(20, 0), new Vector2(200, 70)).Txt("0.00m", 38, UiPalette.Ink, outline: false);
+        var text = Rect(arrow, "Height_Text", Center, new Vector2(18, 0), new Vector2(230, 70)).Txt("0.00m", HeightTagFontSize, UiPalette.Ink, outline: false);
         text.alignment = TextAnchor.MiddleCenter;
+        return arrow;
     }
 
     /// <summary>An item button: "Blend" 0 shows it, 1 slides it off the right edge and fades it.</summary>
@@ -108,7 +118,7 @@ internal sealed class GamingPanel(UiKit kit)
         button.IconBtn(kit, icon);
         var badge = Rect(container, "Count_Badge", BottomRight, new Vector2(6, -6), new Vector2(86, 86), BottomRight);
         badge.Img(kit.Get("round"), new Color(1f, 0.3f, 0.35f, 1));
-        Label(badge, "Value_Text", "0", 48);
+        Label(badge, "Value_Text", "0", CountFontSize);
         var slide = container.AddComponent<Animator>();
         slide.BindPositionOffset(container, "Blend", Vector2.Zero, new Vector2(300, 0));
         slide.BindAlpha(container, "Blend", 1, 0);

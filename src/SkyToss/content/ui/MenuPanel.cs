@@ -10,6 +10,10 @@ namespace SkyToss;
 internal sealed class MenuPanel(UiKit kit)
 {
     public const float ShopHeight = 1240;
+    /// <summary>The start trigger's height: the canvas less the bottom buttons and the top bar.</summary>
+    private const float TriggerHeight = 1920 - 420 - 560;
+    /// <summary>The right-hand column's width and inset, and a margin.</summary>
+    private const float TapTextInset = 28 + 170 + 24;
 
     public Node Build(Node canvas, UiManager ui)
     {
@@ -24,9 +28,14 @@ internal sealed class MenuPanel(UiKit kit)
         var trigger = Stretch(menu, "Start_Trigger", 0, 420, 0, 560);
         trigger.Img(null, Color.clear, raycast: true);
         trigger.AddComponent<Button>();
-        // In the open sky between the title and the characters, never over their faces.
-        var tap = Rect(trigger, "Tap_Text", Bottom, new Vector2(0, 680), new Vector2(800, 100));
+        // In the open sky between the title and the characters, never over their faces; it keeps
+        // clear of the shop and options column at the right (and as far from the left edge), and a
+        // long word or a narrow screen draws it smaller.
+        var tap = Stretch(trigger, "Tap_Text", TapTextInset, 630, TapTextInset, TriggerHeight - 730);
         tap.Txt("TAP TO TOSS", 72, Color.white).Localize("TapToToss").outlineWidth = 7;
+        var fit = tap.AddComponent<TextFitter>();
+        fit.fullSize = 72;
+        fit.growth = 1.08f;
         var pulse = tap.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
         pulse.defaultState = "Pulse";
@@ -37,20 +46,22 @@ internal sealed class MenuPanel(UiKit kit)
     }
 
     /// <summary>
-    /// The level the show has just reached, in the open sky right of the thrower: the target falls back
-    /// down the middle onto his hands, and the right-hand buttons are away during the show.
+    /// The level the show has just reached, in the open sky left of the middle: the target falls back
+    /// down the middle onto the thrower's hands (at 9:21 its column starts some 260 units from the left
+    /// edge), and the right-hand buttons slide back in before the label has gone.
     /// </summary>
     private static void LevelUpLabel(Node menu)
     {
-        var label = Rect(menu, "LevelUp_Case", BottomRight, new Vector2(-150, 1120), new Vector2(270, 240), Center);
-        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(270, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
-        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(270, 150)).Txt("Lv.2", 96, UiPalette.Gold).outlineWidth = 8;
+        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + 118, 1120), new Vector2(236, 240), Center);
+        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(236, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
+        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(236, 150)).Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
         label.SetActive(false);
     }
 
     private void BuildShop(Node menu, UiManager ui)
     {
         var shop = Rect(menu, "TossTargetShop_Case", Bottom, Vector2.Zero, new Vector2(1060, ShopHeight));
+        shop.AddComponent<FitToParentWidth>().designWidth = 1080;
         var slide = shop.AddComponent<Animator>();
         // Closed, the sheet waits below the screen edge.
         slide.BindPositionOffset(shop, "Blend", Vector2.Zero, new Vector2(0, -ShopHeight - 80));
@@ -90,6 +101,14 @@ internal sealed class MenuPanel(UiKit kit)
         var select = Rect(shop, "Select_Image", Center, Vector2.Zero, new Vector2(316, 376));
         select.Img(kit.Get("selectFrame"), kit.Tint(UiPalette.Gold));
         select.SetActive(false);
+
+        // The cell the keys or the gamepad point at, moved into that cell by the keyboard controls.
+        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(332, 392));
+        focus.Img(kit.Get("pillOutline"), Color.white);
+        var pulse = focus.AddComponent<Animator>();
+        pulse.AddClip("Pulse", loop: true).Scale(focus, Curve((0, 1), (0.4f, 1.04f), (0.8f, 1)));
+        pulse.defaultState = "Pulse";
+        focus.SetActive(false);
     }
 
     /// <summary>The template of one shop cell: the skin picture, its price, and the state band.</summary>

@@ -187,9 +187,10 @@ internal static class PlaceholderArt
                 Disk(new Color(1f, 0.5f, 0.45f, 1), new Color(0.85f, 0.2f, 0.25f, 1));
                 p.Fill(Union(Segment(-0.34f, -0.34f, 0.34f, 0.34f, 0.11f), Segment(-0.34f, 0.34f, 0.34f, -0.34f, 0.11f)), white);
                 break;
-            case "video":
-                p.Fill(Box(0, 0, 0.9f, 0.62f, 0.22f), new Color(1f, 0.35f, 0.45f, 1), new Color(0.85f, 0.15f, 0.3f, 1));
-                p.Fill(Polygon((-0.22f, -0.34f), (0.4f, 0), (-0.22f, 0.34f)), white);
+            case "gift":
+                p.Fill(Box(0, -0.25f, 0.75f, 0.5f, 0.1f), new Color(1f, 0.45f, 0.5f, 1), new Color(0.85f, 0.2f, 0.3f, 1));
+                p.Fill(Box(0, 0.32f, 0.88f, 0.14f, 0.06f), new Color(1f, 0.55f, 0.6f, 1));
+                p.Fill(Union(Box(0, -0.1f, 0.14f, 0.62f), Circle(0, 0.6f, 0.14f)), new Color(1f, 0.82f, 0.4f, 1));
                 break;
             case "levelUp":
                 Disk(new Color(1f, 0.92f, 0.45f, 1), new Color(1f, 0.6f, 0.1f, 1));

@@ -32,6 +32,8 @@ internal sealed class PublicPanel(UiKit kit)
         black.SetActive(false);
 
         popupLayer = Stretch(publicPanel, "Popup_Case");
+        // The widest popup and its close button's overhang.
+        popupLayer.AddComponent<FitToParentWidth>().designWidth = 1000;
 
         MoneyCase(publicPanel);
         ItemCase(publicPanel, "RelayToss_Case", "fire", -200);
@@ -93,6 +95,7 @@ internal sealed class PublicPanel(UiKit kit)
     private Node ButtonCase(Node parent)
     {
         var buttonCase = Rect(parent, "Button_Case", Bottom, new Vector2(0, 70), new Vector2(1040, 300));
+        buttonCase.AddComponent<FitToParentWidth>().designWidth = 1080;
         var slide = buttonCase.AddComponent<Animator>();
         slide.SetFloat("State", 0);
 
@@ -112,7 +115,7 @@ internal sealed class PublicPanel(UiKit kit)
         Rect(pay, "Coin_Icon", Left, new Vector2(-40, 0), new Vector2(58, 58), Center).Img(kit.Get("coin"));
         // Shown instead of the price when a rewarded offer pays for the level.
         var ads = Rect(upLevel, "Ads_Case", Center, new Vector2(60, -58), new Vector2(300, 70));
-        Rect(ads, "Ads_Icon", Left, new Vector2(40, 0), new Vector2(84, 60), Center).Img(kit.Get("video"));
+        Rect(ads, "Ads_Icon", Left, new Vector2(40, 0), new Vector2(84, 60), Center).Img(kit.Get("gift"));
         Rect(ads, "Ads_Text", Center, new Vector2(40, 0), new Vector2(200, 70)).Txt("FREE", 54).Localize("Free");
         ads.SetActive(false);
 
@@ -135,7 +138,10 @@ internal sealed class PublicPanel(UiKit kit)
 
         var shop = Rect(right, "Shop_Button", Top, Vector2.Zero, new Vector2(160, 160));
         shop.IconBtn(kit, "bag").onClick.AddPersistentListener(ui.SwitchTossTargetShop_Case, true);
-        Rect(shop, "Text", Bottom, new Vector2(0, -34), new Vector2(200, 56)).Txt("SKINS", 40).Localize("Shop");
+        // Below the bag with room for Thai's tall vowels, above the options button.
+        var label = Rect(shop, "Text", Bottom, new Vector2(0, -64), new Vector2(200, 60));
+        label.Txt("SKINS", 40).Localize("Shop");
+        label.AddComponent<TextFitter>().fullSize = 40;
 
         var option = Rect(right, "Option_Button", Bottom, new Vector2(0, 0), new Vector2(160, 160));
         option.IconBtn(kit, "gear").onClick.AddPersistentListener(() => ui.OpenPopup("Option", true, null, null, true));

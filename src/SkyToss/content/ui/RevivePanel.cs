@@ -29,15 +29,18 @@ internal sealed class RevivePanel(UiKit kit)
 
         var reviveButton = Rect(revive, "Revive_Button", Center, new Vector2(0, -230), new Vector2(600, 180));
         reviveButton.Btn(kit.Get("buttonGreen"));
-        Rect(reviveButton, "Ads_Icon", Left, new Vector2(90, 8), new Vector2(100, 76), Center).Img(kit.Get("video"));
+        Rect(reviveButton, "Ads_Icon", Left, new Vector2(90, 8), new Vector2(100, 76), Center).Img(kit.Get("gift"));
         Rect(reviveButton, "Text", Center, new Vector2(50, 8), new Vector2(400, 120)).Txt("REVIVE", 80).Localize("Revive");
 
         var skip = Rect(revive, "Continue_Button", Center, new Vector2(0, -460), new Vector2(420, 110));
-        var skipImage = Stretch(skip, "Image").Img(kit.Get("pillOutline"), new Color(0.5f, 0.5f, 0.5f, 1), raycast: true);
+        // Secondary but readable over the dimmed scene and the thrower: a dark pill with a white rim and white words.
+        var skipBack = Stretch(skip, "Back").Img(kit.Get("topBar"), kit.Tint(new Color(0.06f, 0.09f, 0.22f, 0.85f)));
+        skipBack.raycastTarget = false;
+        var skipImage = Stretch(skip, "Image").Img(kit.Get("pillOutline"), new Color(0.92f, 0.95f, 1f, 1), raycast: true);
         var skipButton = skip.AddComponent<Button>();
         skipButton.targetGraphic = skipImage;
         PressEffect(skip);
-        Label(skip, "Text", "No, thanks", 52, null, TextAnchor.MiddleCenter, outline: false).Localize("NoThanks");
+        Label(skip, "Text", "No, thanks", 52, Color.white).Localize("NoThanks");
         skip.SetActive(false);
         return revive;
     }

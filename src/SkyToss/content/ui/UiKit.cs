@@ -15,7 +15,7 @@ internal sealed class UiKit
         ["buttonBlue"] = "button/Blue", ["buttonPurple"] = "button/Purple", ["buttonGray"] = "button/Gray",
         ["buttonGreen"] = "button/Green", ["buttonOrange"] = "button/Orange", ["close"] = "button/Close", ["round"] = "button/Round",
         ["voiceTrue"] = "icon/VoiceOn", ["voiceFalse"] = "icon/VoiceOff", ["vibrationTrue"] = "icon/VibrationOn", ["vibrationFalse"] = "icon/VibrationOff",
-        ["gear"] = "icon/Settings", ["bag"] = "icon/Shop", ["levelUp"] = "icon/LevelUp", ["video"] = "icon/Video", ["hand"] = "icon/Click_Hand",
+        ["gear"] = "icon/Settings", ["bag"] = "icon/Shop", ["levelUp"] = "icon/LevelUp", ["gift"] = "icon/Gift", ["hand"] = "icon/Click_Hand",
         ["star"] = "icon/StarOn", ["starGrey"] = "icon/StarOff",
         ["fire"] = "item/RelayToss", ["snow"] = "item/FreezeTime", ["coin"] = "icon/Coin", ["money"] = "item/Money",
         ["potEmpty"] = "item/EnergyPotEmpty", ["potFull"] = "item/EnergyPotFull",

@@ -129,7 +129,9 @@ public static class WorldScene
         // arrows go on at the near layer's rate up to the top of the scenery, where the scene's own
         // rate takes over at the same speed: one scale for every height keeps a higher best above a
         // lower one on screen and lets an arrow meet the target exactly at its height.
-        var skyArrows = Stage<TossPositionStage_Ctrl>(sceneNode, "Sky_Arrows", LiftEnd + 600, SkyArrowsEnd);
+        // Its section starts where the near layer's does, so that it measures the whole way from a
+        // target low in the near layer up to a best in the sky.
+        var skyArrows = Stage<TossPositionStage_Ctrl>(sceneNode, "Sky_Arrows", LiftEnd, SkyArrowsEnd);
         skyArrows.isControlArrow = true;
         skyArrows.arrowMinValue = LiftEnd + 600;
         // Open above, so that a best exactly at the scenery's end is steered too.
@@ -195,11 +197,17 @@ public static class WorldScene
         stairStage.targetSize = 1;
         stairStage.posWhold = 0.2f;
         stairStage.posRate = 0.06f;
-        stairStage.colorWhold = 0.3f;
+        // Each step stays bright for a good part of the climb before it fades.
+        stairStage.colorWhold = 1f;
         stairStage.colorRate = 0.06f;
+        // The steps give light: drawn glowing, a step fading away dims to nothing instead of to a grey
+        // or brown slab over the night sky.
+        var stepLight = new Material("HeavenStepGlow", "SpriteGlow");
+        stepLight.SetFloat("_Blend", 1);
         for (int i = 0; i < 10; i++)
         {
             var step = Sprite(stairs, "Step_" + i, S("world/stair"), -45, new Vector2((i % 2 == 0 ? -1.3f : 1.3f), -8 + i * 1.8f));
+            step.sharedMaterial = stepLight;
             step.node.localScale = Vector3.Zero;
             stairStage.items.Add(step);
         }

@@ -11,7 +11,7 @@ public struct Touch
 }
 
 /// <summary>
-/// Pointer, touches and keys of the current frame. The backend (or a test) feeds events before the
+/// Pointer, touches, keys and gamepad buttons of the current frame. The backend (or a test) feeds events before the
 /// frame; edges (down, up, key pressed) last for that one frame. Screen points are pixels with the
 /// origin at the bottom-left, y up.
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class GameInput
 {
     private readonly bool[] _keysDown = new bool[(int)KeyCode.DownArrow + 1];
     private readonly bool[] _keysHeld = new bool[(int)KeyCode.DownArrow + 1];
+    private readonly bool[] _buttonsDown = new bool[(int)GamepadButton.DpadRight + 1];
+    private readonly bool[] _buttonsHeld = new bool[(int)GamepadButton.DpadRight + 1];
     private readonly Touch[] _touches = new Touch[1];
     private bool _pointerDown, _pointerUp, _pointerHeld, _pointerCanceled;
     private Vector2 _pointer, _pointerAtFrameStart;
@@ -54,6 +56,10 @@ public sealed class GameInput
 
     public bool GetKeyDown(KeyCode k) => _keysDown[(int)k];
     public bool GetKey(KeyCode k) => _keysHeld[(int)k] || _keysDown[(int)k];
+
+    /// <summary>A gamepad button pressed in this frame.</summary>
+    public bool GetButtonDown(GamepadButton b) => _buttonsDown[(int)b];
+    public bool GetButton(GamepadButton b) => _buttonsHeld[(int)b] || _buttonsDown[(int)b];
 
     public int touchCount => touchSupported && (_pointerHeld || _pointerDown || _pointerUp) ? 1 : 0;
 
@@ -100,6 +106,8 @@ public sealed class GameInput
 
     public void PressKey(KeyCode k) { _keysDown[(int)k] = true; _keysHeld[(int)k] = true; }
     public void ReleaseKey(KeyCode k) => _keysHeld[(int)k] = false;
+    public void PressButton(GamepadButton b) { _buttonsDown[(int)b] = true; _buttonsHeld[(int)b] = true; }
+    public void ReleaseButton(GamepadButton b) => _buttonsHeld[(int)b] = false;
     public void TypeChar(char c) => _typed.Append(c);
     public void Scroll(Vector2 delta) => mouseScrollDelta += delta;
 
@@ -108,6 +116,7 @@ public sealed class GameInput
         _pointerDown = _pointerUp = _pointerCanceled = false;
         _pointerAtFrameStart = _pointer;
         Array.Clear(_keysDown);
+        Array.Clear(_buttonsDown);
         if (_typed.Length > 0) _typed.Clear();
         mouseScrollDelta = Vector2.Zero;
     }

@@ -43,6 +43,10 @@ public sealed class HeadlessHost
     public void PressKey(KeyCode key)
         => script.Add([new ScriptEvent(frame, ScriptAction.Key, default, key, 0)]);
 
+    /// <summary>Queues a gamepad button press in the next frame (released in the one after).</summary>
+    public void PressButton(GamepadButton button)
+        => script.Add([new ScriptEvent(frame, ScriptAction.Pad, default, KeyCode.None, 0, button)]);
+
     /// <summary>Runs one frame: feeds its scripted input, then the engine's frame, the camera's render and the end of the frame.</summary>
     public void Step()
     {

@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace SkyToss.Platform;
 
-public enum ScriptAction { Click, Down, Up, Move, Key }
+public enum ScriptAction { Click, Down, Up, Move, Key, Pad }
 
-/// <summary>One scripted input event: at frame <see cref="frame"/>, a pointer action at a canvas point or a key.</summary>
-public readonly record struct ScriptEvent(int frame, ScriptAction action, Vector2 canvasPoint, KeyCode key, int line);
+/// <summary>One scripted input event: at frame <see cref="frame"/>, a pointer action at a canvas point, a key or a gamepad button.</summary>
+public readonly record struct ScriptEvent(int frame, ScriptAction action, Vector2 canvasPoint, KeyCode key, int line, GamepadButton button = GamepadButton.None);
 
 /// <summary>
 /// Parses scripted input, one event a line:
@@ -15,6 +15,7 @@ public readonly record struct ScriptEvent(int frame, ScriptAction action, Vector
 /// FRAME up X Y        release
 /// FRAME move X Y      move the pointer
 /// FRAME key NAME      a KeyCode name (Space, Escape, F11, A ...): pressed in FRAME, released in the next
+/// FRAME pad NAME      a gamepad button (A, B, X, Y, LeftShoulder, RightShoulder, Back, Start, DpadUp ...), the same way
 /// # comment           also after an event; blank lines are skipped
 /// </code>
 /// FRAME counts the frames of a run from 0. X and Y are canvas units with the origin at the canvas's
@@ -71,7 +72,8 @@ public static class InputScript
             "up" => ScriptAction.Up,
             "move" => ScriptAction.Move,
             "key" => ScriptAction.Key,
-            _ => throw Bad(lineNo, $"unknown action '{Excerpt.Of(p[1])}' (click, down, up, move or key)"),
+            "pad" => ScriptAction.Pad,
+            _ => throw Bad(lineNo, $"unknown action '{Excerpt.Of(p[1])}' (click, down, up, move, key or pad)"),
         };
 
         if (action == ScriptAction.Key)
@@ -81,6 +83,14 @@ public static class InputScript
             if (!char.IsLetter(p[2][0]) || !Enum.TryParse<KeyCode>(p[2], ignoreCase: true, out var key) || key == KeyCode.None)
                 throw Bad(lineNo, $"unknown key '{Excerpt.Of(p[2])}'");
             return new ScriptEvent(frame, action, default, key, lineNo);
+        }
+
+        if (action == ScriptAction.Pad)
+        {
+            if (p.Length != 3) throw Bad(lineNo, "pad takes one button name");
+            if (!char.IsLetter(p[2][0]) || !Enum.TryParse<GamepadButton>(p[2], ignoreCase: true, out var button) || button == GamepadButton.None)
+                throw Bad(lineNo, $"unknown gamepad button '{Excerpt.Of(p[2])}'");
+            return new ScriptEvent(frame, action, default, KeyCode.None, lineNo, button);
         }
 
         if (p.Length != 4) throw Bad(lineNo, $"{Excerpt.Of(verb)} takes X and Y");

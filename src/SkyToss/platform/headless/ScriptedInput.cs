@@ -36,7 +36,7 @@ public sealed class ScriptedInput
         get
         {
             int last = -1;
-            if (_events.Count > _next) last = _events[^1].frame + (_events[^1].action is ScriptAction.Click or ScriptAction.Key ? 1 : 0);
+            if (_events.Count > _next) last = _events[^1].frame + (_events[^1].action is ScriptAction.Click or ScriptAction.Key or ScriptAction.Pad ? 1 : 0);
             foreach (var r in _releases) last = Math.Max(last, r.frame);
             return last;
         }
@@ -45,12 +45,13 @@ public sealed class ScriptedInput
     public void Feed(Engine engine, int frame)
     {
         var input = engine.input;
-        // Releases of clicks and keys of the previous frame first, so a new press in this frame stays held.
+        // Releases of clicks, keys and buttons of the previous frame first, so a new press in this frame stays held.
         for (int i = 0; i < _releases.Count; i++)
         {
             var r = _releases[i];
             if (r.frame > frame) continue;
             if (r.action == ScriptAction.Key) input.ReleaseKey(r.key);
+            else if (r.action == ScriptAction.Pad) input.ReleaseButton(r.button);
             else input.ReleasePointer(ToScreen(engine, r.canvasPoint));
             _releases.RemoveAt(i--);
         }
@@ -66,6 +67,10 @@ public sealed class ScriptedInput
                     break;
                 case ScriptAction.Key:
                     input.PressKey(e.key);
+                    _releases.Add(e with { frame = frame + 1 });
+                    break;
+                case ScriptAction.Pad:
+                    input.PressButton(e.button);
                     _releases.Add(e with { frame = frame + 1 });
                     break;
                 case ScriptAction.Down: input.PressPointer(ToScreen(engine, e.canvasPoint)); break;
