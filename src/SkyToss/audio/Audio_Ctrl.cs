@@ -41,7 +41,7 @@ public sealed class Audio_Ctrl : Component
         source.pitch = pitch;
         source.Play();
 
-        Public_Ctrl.Job? release = null;
+        var release = default(Public_Ctrl.JobHandle);
         Public_Ctrl.instance.KeepTrueDoing(ref release, _ =>
         {
             if (source.isPlaying) return true;

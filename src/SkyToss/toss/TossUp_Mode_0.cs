@@ -57,7 +57,7 @@ public partial class TossUp_Mode_0 : Mode_Base
     private float selectTossProgress;
     public Node? relayTossFire;
     public List<Node> energyItems = new();
-    public Public_Ctrl.Job? tossPerformanceIE;
+    public Public_Ctrl.JobHandle tossPerformanceIE;
     private bool canControl;
     public bool canRevive = true;
     public bool isAdsUpLevel;
