@@ -31,6 +31,14 @@ public sealed class NumberTexts
         _step = step;
     }
 
+    /// <summary>Shows the value in <paramref name="text"/> from its characters: no string is made, whatever the value.</summary>
+    public void ShowIn(Platform.Text text, double value)
+    {
+        Span<char> exact = stackalloc char[64];
+        int n = _write(value, exact);
+        text.SetText(exact[..Math.Max(0, n)]);
+    }
+
     public string Get(double value)
     {
         Span<char> exact = stackalloc char[64];
