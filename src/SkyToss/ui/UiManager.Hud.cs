@@ -245,10 +245,13 @@ public sealed partial class UiManager
             Public_Ctrl.instance.WaitTimeToDo(time, 0, "DelayShowReviveContinueButton", () =>
             {
                 button.node.SetActive(true);
-                // Invisible for the first 0.32 s of the 0.64 s job, then fades in.
+                // Invisible for the first 0.32 s of the 0.64 s job, then fades in; it takes no press (a
+                // click or a key) until it can be seen.
+                button.interactable = false;
                 Public_Ctrl.instance.KeepTimeDoing(0.64f, 0, "", r =>
                 {
                     float t = Math.Clamp(1 - r / 0.32f, 0f, 1f);
+                    if (t > 0) button.interactable = true;
                     image.color = LerpColor(Color.clear, imageColor, t);
                     text.color = LerpColor(Color.clear, textColor, t);
                     if (back != null) back.color = LerpColor(Color.clear, backColor, t);

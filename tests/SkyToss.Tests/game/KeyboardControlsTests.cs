@@ -128,6 +128,9 @@ public class KeyboardControlsTests
         Do(f, d.back);
         Assert.True(f.Panel("Revive").activeInHierarchy, "back does nothing before \"no thanks\" shows");
         f.Until(() => f.Find("Revive", "Continue_Button").activeInHierarchy, 90 * 4, "\"no thanks\"");
+        // Shown but still faded out for its first moments: back must not press what cannot be seen.
+        Do(f, d.back);
+        Assert.True(f.Panel("Revive").activeInHierarchy, "back pressed \"no thanks\" while it was invisible");
         f.Frames(30);
         Do(f, d.back);
         f.Until(() => f.Panel("Settlement").activeInHierarchy, 90 * 2, "back to decline the revive");
