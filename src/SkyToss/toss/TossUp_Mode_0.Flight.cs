@@ -323,6 +323,8 @@ public partial class TossUp_Mode_0
         float k = ForceRate();
         if (realTimeToss)
         {
+            // The hand showed where to tap after the revive; the items' slide-out hides it only while one is left.
+            HideHand();
             Toss(0);
             realTimeToss = false;
             return;
