@@ -10,6 +10,8 @@ namespace SkyToss;
 internal sealed class MenuPanel(UiKit kit)
 {
     public const float ShopHeight = 1240;
+    /// <summary>Multiplies the drawn gold frame into a coral red that stands out from the chosen skin's gold.</summary>
+    private static readonly Color FocusFrameColor = new(1f, 0.35f, 0.95f, 1);
     /// <summary>The start trigger's height: the canvas less the bottom buttons and the top bar.</summary>
     private const float TriggerHeight = 1920 - 420 - 560;
     /// <summary>The right-hand column's width and inset, and a margin.</summary>
@@ -103,8 +105,10 @@ internal sealed class MenuPanel(UiKit kit)
         select.SetActive(false);
 
         // The cell the keys or the gamepad point at, moved into that cell by the keyboard controls.
-        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(332, 392));
-        focus.Img(kit.Get("pillOutline"), Color.white);
+        // A thick, dark-rimmed frame in a colour of its own: a thin white line was lost on the light
+        // cells, and gold is the chosen skin's.
+        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(340, 400));
+        focus.Img(kit.Get("selectFrame"), FocusFrameColor);
         var pulse = focus.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(focus, Curve((0, 1), (0.4f, 1.04f), (0.8f, 1)));
         pulse.defaultState = "Pulse";
