@@ -332,7 +332,7 @@ public partial class TossUp_Mode_0
         if (!canControl || isToss || !isFalling || currentValue / gameTossBestValue_Force > k)
         {
             // The rule stands; a new player only has to see that the tap was heard, and why it did nothing.
-            if (TapCameTooEarly()) ui.ShowTooEarly();
+            if (TapCameTooEarly()) ui.ShowTooEarly(tossTargetRenderer);
             return;
         }
 

@@ -105,7 +105,9 @@ public sealed partial class UiManager
     /// to wait for), the bar flashing and the meter shaking once. Unscaled time, so that it reads the
     /// same in freeze time; it changes nothing of the game.
     /// </summary>
-    public void ShowTooEarly()
+    /// <param name="keepOff">The thrown target: the word leaves the mark's height for a place beside
+    /// the bar above or below it rather than touch it (a tall window holds it level with a high mark).</param>
+    public void ShowTooEarly(SpriteRenderer? keepOff = null)
     {
         var forceCase = ForceCase();
         var word = Child(forceCase, "TooEarly_Text");
@@ -116,7 +118,14 @@ public sealed partial class UiManager
         var wordRect = word.rectTransform!;
         var barRect = barImage.node.rectTransform!;
         // The word stays at the bar's top, which moves as the fall goes on.
-        void FollowMark() => wordRect.anchoredPosition = new Vector2(wordRect.anchoredPosition.X, barRect.size.Y);
+        var meterRect = forceCase.rectTransform!;
+        void FollowMark()
+        {
+            float y = barRect.size.Y;
+            if (keepOff is { sprite: not null } && keepOff.node.activeInHierarchy)
+                y = ClearOf(keepOff, meterRect, wordText, y);
+            wordRect.anchoredPosition = new Vector2(wordRect.anchoredPosition.X, y);
+        }
         FollowMark();
         word.SetActive(true);
         const float time = 0.9f;
@@ -135,6 +144,45 @@ public sealed partial class UiManager
             wordText.color = wordColor;
             word.SetActive(false);
         });
+    }
+
+    /// <summary>
+    /// A height on the meter (units from its bottom) for the left-aligned word: the one asked for when
+    /// the word's letters clear the sprite, else just below the sprite, or just above it when there is
+    /// no room below on the meter.
+    /// </summary>
+    internal static float ClearOf(SpriteRenderer sprite, RectTransform meter, Text word, float y)
+    {
+        // Above and below, room for the target's travel in a frame of the rise: the word is placed before it moves.
+        const float gap = 40, sideGap = 12;
+        Span<Vector2> c = stackalloc Vector2[4];
+        meter.GetWorldCorners(c);
+        float meterBottom = Math.Min(c[0].Y, c[3].Y), meterTop = Math.Max(c[1].Y, c[2].Y);
+        float height = meter.rect.height;
+        if (height <= 0 || meterTop <= meterBottom) return y;
+        float perUnit = (meterTop - meterBottom) / height;
+
+        var wordRect = word.node.rectTransform!;
+        wordRect.GetWorldCorners(c);
+        float wordLeft = Math.Min(c[0].X, c[1].X);
+        float wordRight = wordLeft + (word.preferredWidth + sideGap) * perUnit;
+        float halfHeight = wordRect.rect.height * 0.5f;
+
+        var size = sprite.size;
+        var pivot = sprite.sprite!.pivot;
+        var m = sprite.node.worldMatrix;
+        c[0] = Vector2.Transform(new Vector2(-pivot.X * size.X, -pivot.Y * size.Y), m);
+        c[1] = Vector2.Transform(new Vector2(-pivot.X * size.X, (1 - pivot.Y) * size.Y), m);
+        c[2] = Vector2.Transform(new Vector2((1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y), m);
+        c[3] = Vector2.Transform(new Vector2((1 - pivot.X) * size.X, -pivot.Y * size.Y), m);
+        float left = Math.Min(Math.Min(c[0].X, c[1].X), Math.Min(c[2].X, c[3].X));
+        if (left >= wordRight) return y;
+        float low = (Math.Min(Math.Min(c[0].Y, c[1].Y), Math.Min(c[2].Y, c[3].Y)) - meterBottom) / perUnit;
+        float high = (Math.Max(Math.Max(c[0].Y, c[1].Y), Math.Max(c[2].Y, c[3].Y)) - meterBottom) / perUnit;
+
+        if (y + halfHeight + gap <= low || y - halfHeight - gap >= high) return y;
+        float below = low - halfHeight - gap;
+        return below >= halfHeight ? below : high + halfHeight + gap;
     }
 
     public void SwitchCurrentArrow_Image(bool isSwtich) => Child(Panel("Gaming"), "CurrentArrow_Image").SetActive(isSwtich);
