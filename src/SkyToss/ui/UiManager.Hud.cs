@@ -90,11 +90,21 @@ public sealed partial class UiManager
         {
             // The pop animation must let go of the image before the fade takes over.
             animator.enabled = false;
+            // It swells a little and shrinks away at full colour, fading only at the very end: a word
+            // half faded over the night sky read as a dim grey smudge.
+            var word = hintImage.node;
             Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "Hint_Image_Color", r =>
             {
-                hintImage.color = LerpColor(Color.white, new Color(1, 1, 1, 0), Progress(r, 0.32f));
+                float p = Progress(r, 0.32f);
+                float scale = p < 0.3f ? 1 + 0.5f * p : 1.15f * (1 - (p - 0.3f) / 0.7f);
+                word.localScale = new Vector3(scale, scale, 1);
+                hintImage.color = LerpColor(Color.white, new Color(1, 1, 1, 0), Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f));
                 return true;
-            }, () => hintPoint.SetActive(false));
+            }, () =>
+            {
+                word.localScale = Vector3.One;
+                hintPoint.SetActive(false);
+            });
         });
     }
 

@@ -52,7 +52,13 @@ public class HudTests
         Assert.Equal(Color.white, image.color);
         f.Frames(1);
         Assert.False(animator.enabled);
+        // It swells at full colour first (a half-faded word reads as a grey smudge on the night sky)...
         f.Frames(2);
+        Assert.True(image.node.localScale.X > 1, $"the word swells ({image.node.localScale.X})");
+        Assert.Equal(1f, image.color.a);
+        // ...then shrinks away, fading only in the last part.
+        f.Frames(UiSceneFixture.FramesFor(0.32f) - 4);
+        Assert.True(image.node.localScale.X < 0.5f, $"the word shrinks ({image.node.localScale.X})");
         Assert.InRange(image.color.a, 0.01f, 0.99f);
 
         // A new hint in the middle of the fade starts over from the pop.
@@ -65,6 +71,7 @@ public class HudTests
         f.Frames(1);
         Assert.False(point.activeSelf);
         Assert.Equal(new Color(1, 1, 1, 0), image.color);
+        Assert.Equal(Vector3.One, image.node.localScale);
 
         f.ui.SwitchHint_Image(true, sprite);
         f.ui.SwitchHint_Image(false, sprite);
