@@ -16,6 +16,8 @@ internal sealed class MenuPanel(UiKit kit)
     private const float TriggerHeight = 1920 - 420 - 560;
     /// <summary>The right-hand column's width and inset, and a margin.</summary>
     private const float TapTextInset = 28 + 170 + 24;
+    /// <summary>The level-up label's column: at its pop's 1.15 it still ends short of TapTextInset.</summary>
+    private const float LevelLabelWidth = 180;
 
     public Node Build(Node canvas, UiManager ui)
     {
@@ -54,10 +56,23 @@ internal sealed class MenuPanel(UiKit kit)
     /// </summary>
     private static void LevelUpLabel(Node menu)
     {
-        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + 118, 1120), new Vector2(236, 240), Center);
-        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(236, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
-        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(236, 150)).Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
+        // It shares its row with "Tap to Toss", which starts TapTextInset from the left: the label keeps
+        // to the column left of it, its words drawn smaller when long, with room for the pop's 1.15.
+        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + LevelLabelWidth / 2, 1120), new Vector2(LevelLabelWidth, 240), Center);
+        var title = Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(LevelLabelWidth, 80));
+        title.Txt("Level Up", 54, Color.white).Localize("LevelUp");
+        Fit(title, 54);
+        var value = Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(LevelLabelWidth, 150));
+        value.Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
+        Fit(value, 88);
         label.SetActive(false);
+
+        static void Fit(Node text, int size)
+        {
+            var fit = text.AddComponent<TextFitter>();
+            fit.fullSize = size;
+            fit.growth = 1.15f;
+        }
     }
 
     private void BuildShop(Node menu, UiManager ui)
