@@ -76,11 +76,11 @@ public sealed partial class UiManager
         var hintPoint = Child(ForceCase(), "Hint_Point");
         var hintImage = Child<Image>(hintPoint, "Hint_Image");
         hintPoint.SetActive(false);
+        Public_Ctrl.instance.StopIE("Hint_Image_Color");
         if (!isSwitch) return;
 
         var animator = hintPoint.GetComponent<Animator>()!;
         animator.enabled = true;
-        Public_Ctrl.instance.StopIE("Hint_Image_Color");
         hintPoint.SetActive(true);
         hintImage.node.rotation = engine!.services.random.Range(-20f, 20f);
         if (sprite != null) hintImage.sprite = sprite;
@@ -125,6 +125,8 @@ public sealed partial class UiManager
         var barImage = Child<Image>(forceCase, "ForceProgress_Image");
         var barColor = _barColor ??= barImage.color;
         var wordColor = _tooEarlyColor ??= wordText.color;
+        // The newer answer wins: the last grade's word pops across the bar's upper half, where this one stands.
+        if (Child(forceCase, "Hint_Point").activeSelf) SwitchHint_Image(false, null);
         var wordRect = word.rectTransform!;
         var barRect = barImage.node.rectTransform!;
         // The word stays at the bar's top, which moves as the fall goes on.

@@ -79,6 +79,21 @@ public class HudTests
     }
 
     [Fact]
+    public void An_early_tap_answer_takes_the_place_of_the_last_grade_word()
+    {
+        var point = f.Find("Gaming", "Hint_Point");
+        var early = f.Find("Gaming", "TooEarly_Text");
+        f.ui.SwitchHint_Image(true, f.ui.sundries.spriteTeam.Get("Hint_Image", "Nice"));
+        f.Frames(10);
+        f.ui.ShowTooEarly();
+        Assert.True(early.activeSelf);
+        Assert.False(point.activeSelf, "the grade word stays across the early-tap answer");
+        // Its pending fade is gone with it: nothing brings it back.
+        f.Frames(UiSceneFixture.FramesFor(2.5f));
+        Assert.False(point.activeSelf);
+    }
+
+    [Fact]
     public void A_second_seal_restarts_the_time_and_shows_its_own_picture_and_text()
     {
         var first = f.ui.sundries.spriteTeam.Get("Item", "RelayToss");
