@@ -61,15 +61,17 @@ public class ReviveFlowTests
 
     /// <summary>
     /// With both items spent in the game (as the tutorial spends them) nothing else hides the hand, and
-    /// the lost fall's grade badge is no part of the revived game.
+    /// the lost fall's grade badge and word are no part of the revived game.
     /// </summary>
     [Fact]
-    public void A_revive_with_the_items_spent_shows_no_stale_badge_and_the_tap_hides_the_hand()
+    public void A_revive_with_the_items_spent_shows_no_stale_badge_or_word_and_the_tap_hides_the_hand()
     {
         var f = LoseAfterOnePlayerToss(g => g.mode.canRelayTossTimes = g.mode.canFreezeTimeTimes = 0);
         var badge = f.Find("Gaming", "Hint_Case");
+        var word = f.Find("Gaming", "Hint_Point");
         f.Click(f.Find("Revive", "Revive_Button"));
         Assert.False(badge.activeInHierarchy, "the lost fall's badge shows in the revived game");
+        Assert.False(word.activeInHierarchy, "the lost fall's word shows in the revived game");
         Assert.True(f.Hand.activeInHierarchy);
         f.Tap();
         Assert.False(f.mode.realTimeToss);
