@@ -20,6 +20,7 @@ internal static class BenchWindow
 
     public static int Run(GameSession session)
     {
+        var phases = new StartupPhases();
         var o = session.options;
         var log = session.log;
         if (DisplayProbe.Problem(out var displayHold) is { } why) { log.Line($"bench window: {why}"); return 1; }
@@ -32,20 +33,27 @@ internal static class BenchWindow
         displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady()) { log.Line("bench window: cannot open a window"); return 1; }
         Rlgl.DisableBackfaceCulling();
+        phases.End("window");
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fonts = WindowHost.LoadFonts(view.height, log);
+        phases.End("fonts");
         var textures = new TextureCache(session.assetRoot, log, t => session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(session.assetRoot, log, () => session.engine?.time.unscaledTime ?? 0);
+        phases.End("audio");
         session.services.textMeasure = fonts;
         session.services.audio = audio;
         try
         {
             var engine = session.Start(view.width, view.height, buildScene: false);
             var meter = new PlayMeter(engine, session.assets!, session.seed) { takeSnapshots = false };
+            phases.End("scene");
             WindowHost.PrepareFonts(fonts, engine);
+            phases.End("glyph_atlases");
             var renderer = new SceneRenderer(textures, fonts);
             renderer.Preload(engine, session.assets, view.height);
+            phases.End("textures");
             StartupMemory.Release();
+            phases.End("release_memory");
 
             int want = o.frames ?? 600;
             var drawMs = new double[want];
@@ -60,8 +68,9 @@ internal static class BenchWindow
                 renderer.Draw(engine, view);
                 Raylib.EndDrawing();
                 double ms = clock.Elapsed.TotalMilliseconds;
-                if (startupMs < 0) startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (startupMs < 0) { startupMs = StartupPhases.SinceProcessStart(); phases.End("first_frame"); }
                 else if (meter.frames > WarmupFrames && drawn < want) drawMs[drawn++] = ms;
+                if (meter.frames == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
                 if (drawn == want || Raylib.WindowShouldClose()) meter.stop = true;
             };
             // Games until enough frames are drawn; the bot plays on from the menu each time.
@@ -72,8 +81,10 @@ internal static class BenchWindow
             // The player's default window gives the plain start-up and memory figures.
             string suffix = o.windowWidth == DefaultWidth && o.windowHeight == DefaultHeight ? "" : "_" + size;
             Console.WriteLine($"startup_ms{suffix}={startupMs.ToString("0", inv)}");
+            phases.Print(Console.Out, suffix);
             Console.WriteLine($"render_ms_per_frame_{size}={(drawn > 0 ? drawMs[drawn / 2] : 0).ToString("0.00", inv)}");
             Console.WriteLine($"render_ms_per_frame_p95_{size}={(drawn > 0 ? drawMs[Math.Min(drawn - 1, (int)(drawn * 0.95))] : 0).ToString("0.00", inv)}");
+            Console.WriteLine($"gc_committed_mb{suffix}={(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", inv)}");
             Console.WriteLine($"rss_mb{suffix}={(Process.GetCurrentProcess().WorkingSet64 / 1048576.0).ToString("0.0", inv)}");
             log.Line($"bench window {size}: drew {drawn} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
             return 0;

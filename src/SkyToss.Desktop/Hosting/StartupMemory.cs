@@ -35,6 +35,15 @@ internal static partial class StartupMemory
         TrimNativeHeap();
     }
 
+    /// <summary>Frames the first draws take to meet most of the scene's states: the software GL compiles a shader for each.</summary>
+    public const int WarmupFrames = 120;
+
+    /// <summary>
+    /// Call once the first frames are drawn: compiling the GL's shaders for the states they met left
+    /// freed native memory behind, as loading did. Cheap (no collection), so it may run in a frame.
+    /// </summary>
+    public static void ReleaseAfterWarmup() => TrimNativeHeap();
+
     /// <summary>glibc's malloc_trim: free pages of every arena go back to the system. Elsewhere nothing.</summary>
     private static void TrimNativeHeap()
     {

@@ -149,6 +149,7 @@ internal sealed class WindowHost
             ApplyVSync(engine.time.vSyncCount);
 
             frame++;
+            if (frame == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
             renderer.Draw(engine, view, Shaken(view));
@@ -329,14 +330,21 @@ internal sealed class WindowHost
         return new FontLibrary(files, FontPixels(viewHeight), log);
     }
 
-    /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table, in one atlas build.</summary>
+    /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table's language, in one atlas build.</summary>
     internal static void PrepareFonts(FontLibrary fonts, Engine engine)
     {
         var texts = new List<SkyToss.Platform.Text>();
         foreach (var r in engine.roots) r.GetComponentsInChildren(texts);
         var strings = new List<string>(texts.Count + 1);
         foreach (var t in texts) strings.Add(t.text);
-        if (engine.services.textResources.Load("localization") is { } table) strings.Add(table);
+        // The table's texts in the language shown; another language's glyphs come when it is chosen.
+        if (Localization_Ctrl.instance is { } loc)
+        {
+            int column = (int)loc.language;
+            foreach (var pack in loc.localizationData.Localization_Packs)
+                if (column >= 0 && column < pack.texts.Count) strings.Add(pack.texts[column]);
+        }
+        else if (engine.services.textResources.Load("localization") is { } table) strings.Add(table);
         fonts.RequestAll(strings);
     }
 }

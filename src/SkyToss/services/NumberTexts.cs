@@ -12,8 +12,11 @@ public sealed class NumberTexts
     public delegate int Writer(double value, Span<char> into);
 
     public const int BlockSize = 2048;
-    /// <summary>Blocks kept at most; values beyond them are formatted each time (with garbage).</summary>
-    public const int MaxBlocks = 256;
+    /// <summary>
+    /// Blocks kept at most (the first ones needed, the common values): past them a value is formatted
+    /// each time, with garbage, rather than refilling blocks in turn, and a long session's memory stays flat.
+    /// </summary>
+    public const int MaxBlocks = 24;
 
     private readonly Writer _write;
     private readonly double _step;
@@ -47,7 +50,7 @@ public sealed class NumberTexts
         return exact.ToString();
     }
 
-    /// <summary>The ready text of a step count, filling its block the first time; null when no more blocks are kept.</summary>
+    /// <summary>The ready text of a step count, filling its block the first time; null past the blocks kept.</summary>
     private string? Ready(long key)
     {
         long block = Math.DivRem(key, BlockSize, out long slot);

@@ -164,8 +164,6 @@ public sealed class PlayMeter
         long t0 = Stopwatch.GetTimestamp();
         _host.Step();
         long t1 = Stopwatch.GetTimestamp();
-        // Outside the engine's own places: the host's input feed, the camera, the end of the frame.
-        AllocationTrace.Note(b0, "frame", _host);
         _bytes[_frames] = GC.GetAllocatedBytesForCurrentThread() - b0;
         _ticks[_frames] = t1 - t0;
         _frames++;

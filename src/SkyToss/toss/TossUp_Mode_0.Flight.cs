@@ -127,7 +127,7 @@ public partial class TossUp_Mode_0
             if (realTossCount != 0 && relayTossTimes < canRelayTossTimes)
                 ui.SwitchRelayToss_ButtonState(false, 0.32f, disteachEvent);
             if (haveTeach && realTossCount == 2 && user.palyedGameCount < 1 && counters.Get("FreezeTime")!.floatValue <= 0)
-                teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.freezeButton, "Button")!, "TeachFreeze");
+                teachEvent = HandOn(f.freezeButton, "TeachFreeze");
         }
 
         if (isFalling)
@@ -164,6 +164,10 @@ public partial class TossUp_Mode_0
         }
         return true;
     }
+
+    // A lambda in FlightStep itself would capture its parameter, and C# makes that closure at every
+    // call of the method, that is every frame of a flight.
+    private Public_Ctrl.VoidEvent HandOn(Node itemButton, string line) => () => PlaceHandAt(Public_Ctrl.GetChild(itemButton, "Button")!, line);
 
     /// <summary>
     /// The tutorial's wait for the first tap: low in the fall without a press, time stops and the hand

@@ -117,7 +117,12 @@ public sealed class Engine
     public void EndOfFrame()
     {
         current = this;
-        for (int i = 0; i < _endOfFrameSteps.Count; i++) _endOfFrameSteps[i].Step();
+        for (int i = 0; i < _endOfFrameSteps.Count; i++)
+        {
+            long m = AllocationTrace.Mark();
+            _endOfFrameSteps[i].Step();
+            AllocationTrace.Note(m, "end-of-frame step", _endOfFrameSteps[i]);
+        }
     }
 
     // ---- lifecycle ---------------------------------------------------------------------------
@@ -242,7 +247,9 @@ public sealed class Engine
         AllocationTrace.Note(m, "animation");
 
         // Glued last: the camera may have moved in any LateUpdate or animation of this frame.
+        m = AllocationTrace.Mark();
         if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
+        AllocationTrace.Note(m, "canvas", canvas);
 
         // After every update: the controls show this frame's state and see this frame's pointer.
         m = AllocationTrace.Mark();

@@ -175,17 +175,46 @@ public sealed class Node
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
         // Enable before descending so parents' OnEnable runs first; disable children first.
-        if (should) { NotifyEnabled(true); foreach (var c in _children.ToArray()) c.RefreshActive(); }
-        else { foreach (var c in _children.ToArray()) c.RefreshActive(); NotifyEnabled(false); }
+        if (should) { NotifyEnabled(true); RefreshChildren(); }
+        else { RefreshChildren(); NotifyEnabled(false); }
+    }
+
+    // The walks below go over snapshots, since an OnEnable or OnDisable may add or remove children
+    // and components here; the snapshots are pooled arrays, as scenery switches objects mid-flight.
+    private void RefreshChildren()
+    {
+        int n = _children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Node>.Shared.Rent(n);
+        _children.CopyTo(snapshot);
+        try { for (int i = 0; i < n; i++) snapshot[i].RefreshActive(); }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Node>.Shared.Return(snapshot);
+        }
     }
 
     private void NotifyEnabled(bool on)
     {
         if (engine == null) return;
-        foreach (var c in _components.ToArray())
+        int n = _components.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(snapshot);
+        try
         {
-            if (!c._enabled) continue;
-            if (on) engine.OnComponentActivated(c); else engine.OnComponentDeactivated(c);
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (!c._enabled) continue;
+                if (on) engine.OnComponentActivated(c); else engine.OnComponentDeactivated(c);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

@@ -51,10 +51,14 @@ public sealed class HeadlessHost
     public void Step()
     {
         engine.MakeCurrent();
+        long m = AllocationTrace.Mark();
         script.Feed(engine, frame);
+        AllocationTrace.Note(m, "scripted input", script);
         engine.Frame(step);
         // Nothing is drawn; the camera "renders" and the frame ends all the same, as in a window.
+        m = AllocationTrace.Mark();
         engine.mainCamera?.Rendered();
+        AllocationTrace.Note(m, "camera render", engine.mainCamera);
         engine.EndOfFrame();
         frame++;
         frameDone?.Invoke();

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SkyToss.Desktop.Hosting;
+
+/// <summary>
+/// Where the start-up goes: the runtime (process start to Main), then each step of the window's
+/// start timed on its own, to the first frame shown.
+/// </summary>
+internal sealed class StartupPhases
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<(string name, double ms)> _steps = new();
+    private double _last;
+
+    /// <summary>From the process's start to this object's creation (runtime and Main's first steps).</summary>
+    public readonly double runtimeMs = SinceProcessStart();
+
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Ends the step of that name (it began where the last one ended).</summary>
+    public void End(string name)
+    {
+        double now = _clock.Elapsed.TotalMilliseconds;
+        _steps.Add((name, now - _last));
+        _last = now;
+    }
+
+    public IReadOnlyList<(string name, double ms)> steps => _steps;
+
+    /// <summary>One "startup_NAME_ms=V" line per step, after the runtime's.</summary>
+    public void Print(TextWriter to, string suffix)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        to.WriteLine($"startup_runtime_ms{suffix}={runtimeMs.ToString("0", inv)}");
+        foreach (var (name, ms) in _steps) to.WriteLine($"startup_{name}_ms{suffix}={ms.ToString("0", inv)}");
+    }
+}
