@@ -14,6 +14,16 @@ internal static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        if (!options.bench || options.dataDir != null) return Run(options);
+        // The bench's games never touch the player's own folder: not its record, its log nor its lock
+        // (a running game holds that one), so without --data-dir it all goes to a scratch folder.
+        var scratch = Path.Combine(Path.GetTempPath(), "skytoss-bench-" + Environment.ProcessId);
+        try { return Run(options with { dataDir = scratch }); }
+        finally { BenchRunner.DeleteQuietly(scratch); }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
         List<ScriptEvent>? script = null;
         if (options.script != null)
         {

@@ -21,22 +21,6 @@ internal static class BenchRunner
     public static int Run(GameSession session)
     {
         var o = session.options;
-
-        // The bot's games must not land in the player's own record: without --data-dir they are kept in a scratch folder.
-        string? scratch = null;
-        if (o.dataDir == null)
-        {
-            scratch = Path.Combine(Path.GetTempPath(), "skytoss-bench-" + Environment.ProcessId);
-            session.services.store = new FileKeyValueStore(scratch, session.log);
-            session.services.bridge = new HeadlessBridge();
-        }
-        try { return Measure(session); }
-        finally { if (scratch != null) DeleteQuietly(scratch); }
-    }
-
-    private static int Measure(GameSession session)
-    {
-        var o = session.options;
         var inv = CultureInfo.InvariantCulture;
         void Put(string name, double value, string format = "0.##") => Console.WriteLine($"{name}={value.ToString(format, inv)}");
         var v = ViewportFit.For(o.windowWidth, o.windowHeight);
@@ -150,7 +134,7 @@ internal static class BenchRunner
         finally { DeleteQuietly(dataDir); }
     }
 
-    private static void DeleteQuietly(string dir)
+    public static void DeleteQuietly(string dir)
     {
         try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
         catch (IOException) { }

@@ -148,6 +148,7 @@ public sealed class KeyboardControls : Component
             int from = _shopFocus >= 0 ? _shopFocus : Math.Clamp(User_Ctrl.instance?.user_Data.tossTargetIndex ?? 0, 0, count - 1);
             _shopFocus = _shopFocus < 0 ? from : Math.Clamp(from + move, 0, count - 1);
             _shopList.ToFlip(_shopFocus);
+            KeepShopFocusInView();
         }
         var cell = _shopFocus >= 0 ? _shopList[_shopFocus] : null;
         if (confirm)
@@ -156,6 +157,31 @@ public sealed class KeyboardControls : Component
             else if (cell.GetComponent<Button>() is { } b && b.isActiveAndEnabled && b.interactable) b.Press();
         }
         PlaceShopFocus(cell);
+    }
+
+    /// <summary>
+    /// The list's flip leaves the last row's band (its price or state) below the view; a player on keys
+    /// cannot drag, so the framed cell is brought wholly into the view, as far as the list scrolls.
+    /// </summary>
+    private void KeepShopFocusInView()
+    {
+        var view = _shopList.scrollRect?.viewport;
+        var content = _shopList.scrollRect?.content;
+        if (_shopList[_shopFocus] is not { rectTransform: { } cell } || view == null || content == null) return;
+        float height = view.rect.height;
+        if (height <= 0) return;
+        Span<Vector2> c = stackalloc Vector2[4];
+        view.GetWorldCorners(c);
+        float viewBottom = Math.Min(c[0].Y, c[3].Y), viewTop = Math.Max(c[1].Y, c[2].Y);
+        cell.GetWorldCorners(c);
+        float bottom = Math.Min(c[0].Y, c[3].Y), top = Math.Max(c[1].Y, c[2].Y);
+        float perUnit = (viewTop - viewBottom) / height;
+        if (perUnit <= 0) return;
+        float shift = bottom < viewBottom ? (viewBottom - bottom) / perUnit : top > viewTop ? -(top - viewTop) / perUnit : 0;
+        if (shift == 0) return;
+        float range = Math.Max(0, content.sizeDelta.Y - height);
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, Math.Clamp(content.anchoredPosition.Y + shift, 0, range));
+        _shopList.Sort();
     }
 
     private void PlaceShopFocus(Node? cell)

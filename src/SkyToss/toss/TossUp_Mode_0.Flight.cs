@@ -327,6 +327,8 @@ public partial class TossUp_Mode_0
         float k = ForceRate();
         if (realTimeToss)
         {
+            // The hand showed where to tap after the revive; the items' slide-out hides it only while one is left.
+            HideHand();
             Toss(0);
             realTimeToss = false;
             return;
@@ -334,7 +336,7 @@ public partial class TossUp_Mode_0
         if (!canControl || isToss || !isFalling || currentValue / gameTossBestValue_Force > k)
         {
             // The rule stands; a new player only has to see that the tap was heard, and why it did nothing.
-            if (TapCameTooEarly()) ui.ShowTooEarly();
+            if (TapCameTooEarly()) ui.ShowTooEarly(tossTargetRenderer);
             return;
         }
 

@@ -394,6 +394,9 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (realTossCount <= 0) tossTargetValue = rows[e].value + rows[e].addtionValue * realTossCount;
 
         ui.SwitchCurrentArrow_Image(true);
+        // The lost fall's badge and "Fail" belong to the game before the revive.
+        ui.SwitchForceProgressHint(false);
+        ui.SwitchHint_Image(false, null);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
         PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0)));

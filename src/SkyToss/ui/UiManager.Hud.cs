@@ -76,11 +76,11 @@ public sealed partial class UiManager
         var hintPoint = Child(ForceCase(), "Hint_Point");
         var hintImage = Child<Image>(hintPoint, "Hint_Image");
         hintPoint.SetActive(false);
+        Public_Ctrl.instance.StopIE("Hint_Image_Color");
         if (!isSwitch) return;
 
         var animator = hintPoint.GetComponent<Animator>()!;
         animator.enabled = true;
-        Public_Ctrl.instance.StopIE("Hint_Image_Color");
         hintPoint.SetActive(true);
         hintImage.node.rotation = engine!.services.random.Range(-20f, 20f);
         if (sprite != null) hintImage.sprite = sprite;
@@ -90,11 +90,21 @@ public sealed partial class UiManager
         {
             // The pop animation must let go of the image before the fade takes over.
             animator.enabled = false;
+            // It swells a little and shrinks away at full colour, fading only at the very end: a word
+            // half faded over the night sky read as a dim grey smudge.
+            var word = hintImage.node;
             Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "Hint_Image_Color", r =>
             {
-                hintImage.color = LerpColor(Color.white, new Color(1, 1, 1, 0), Progress(r, 0.32f));
+                float p = Progress(r, 0.32f);
+                float scale = p < 0.3f ? 1 + 0.5f * p : 1.15f * (1 - (p - 0.3f) / 0.7f);
+                word.localScale = new Vector3(scale, scale, 1);
+                hintImage.color = LerpColor(Color.white, new Color(1, 1, 1, 0), Math.Clamp((p - 0.7f) / 0.3f, 0f, 1f));
                 return true;
-            }, () => hintPoint.SetActive(false));
+            }, () =>
+            {
+                word.localScale = Vector3.One;
+                hintPoint.SetActive(false);
+            });
         });
     }
 
@@ -105,7 +115,9 @@ public sealed partial class UiManager
     /// to wait for), the bar flashing and the meter shaking once. Unscaled time, so that it reads the
     /// same in freeze time; it changes nothing of the game.
     /// </summary>
-    public void ShowTooEarly()
+    /// <param name="keepOff">The thrown target: the word leaves the mark's height for a place beside
+    /// the bar above or below it rather than touch it (a tall window holds it level with a high mark).</param>
+    public void ShowTooEarly(SpriteRenderer? keepOff = null)
     {
         var forceCase = ForceCase();
         var word = Child(forceCase, "TooEarly_Text");
@@ -113,10 +125,19 @@ public sealed partial class UiManager
         var barImage = Child<Image>(forceCase, "ForceProgress_Image");
         var barColor = _barColor ??= barImage.color;
         var wordColor = _tooEarlyColor ??= wordText.color;
+        // The newer answer wins: the last grade's word pops across the bar's upper half, where this one stands.
+        if (Child(forceCase, "Hint_Point").activeSelf) SwitchHint_Image(false, null);
         var wordRect = word.rectTransform!;
         var barRect = barImage.node.rectTransform!;
         // The word stays at the bar's top, which moves as the fall goes on.
-        void FollowMark() => wordRect.anchoredPosition = new Vector2(wordRect.anchoredPosition.X, barRect.size.Y);
+        var meterRect = forceCase.rectTransform!;
+        void FollowMark()
+        {
+            float y = barRect.size.Y;
+            if (keepOff is { sprite: not null } && keepOff.node.activeInHierarchy)
+                y = ClearOf(keepOff, meterRect, wordText, y);
+            wordRect.anchoredPosition = new Vector2(wordRect.anchoredPosition.X, y);
+        }
         FollowMark();
         word.SetActive(true);
         const float time = 0.9f;
@@ -135,6 +156,45 @@ public sealed partial class UiManager
             wordText.color = wordColor;
             word.SetActive(false);
         });
+    }
+
+    /// <summary>
+    /// A height on the meter (units from its bottom) for the left-aligned word: the one asked for when
+    /// the word's letters clear the sprite, else just below the sprite, or just above it when there is
+    /// no room below on the meter.
+    /// </summary>
+    internal static float ClearOf(SpriteRenderer sprite, RectTransform meter, Text word, float y)
+    {
+        // Above and below, room for the target's travel in a frame of the rise: the word is placed before it moves.
+        const float gap = 40, sideGap = 12;
+        Span<Vector2> c = stackalloc Vector2[4];
+        meter.GetWorldCorners(c);
+        float meterBottom = Math.Min(c[0].Y, c[3].Y), meterTop = Math.Max(c[1].Y, c[2].Y);
+        float height = meter.rect.height;
+        if (height <= 0 || meterTop <= meterBottom) return y;
+        float perUnit = (meterTop - meterBottom) / height;
+
+        var wordRect = word.node.rectTransform!;
+        wordRect.GetWorldCorners(c);
+        float wordLeft = Math.Min(c[0].X, c[1].X);
+        float wordRight = wordLeft + (word.preferredWidth + sideGap) * perUnit;
+        float halfHeight = wordRect.rect.height * 0.5f;
+
+        var size = sprite.size;
+        var pivot = sprite.sprite!.pivot;
+        var m = sprite.node.worldMatrix;
+        c[0] = Vector2.Transform(new Vector2(-pivot.X * size.X, -pivot.Y * size.Y), m);
+        c[1] = Vector2.Transform(new Vector2(-pivot.X * size.X, (1 - pivot.Y) * size.Y), m);
+        c[2] = Vector2.Transform(new Vector2((1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y), m);
+        c[3] = Vector2.Transform(new Vector2((1 - pivot.X) * size.X, -pivot.Y * size.Y), m);
+        float left = Math.Min(Math.Min(c[0].X, c[1].X), Math.Min(c[2].X, c[3].X));
+        if (left >= wordRight) return y;
+        float low = (Math.Min(Math.Min(c[0].Y, c[1].Y), Math.Min(c[2].Y, c[3].Y)) - meterBottom) / perUnit;
+        float high = (Math.Max(Math.Max(c[0].Y, c[1].Y), Math.Max(c[2].Y, c[3].Y)) - meterBottom) / perUnit;
+
+        if (y + halfHeight + gap <= low || y - halfHeight - gap >= high) return y;
+        float below = low - halfHeight - gap;
+        return below >= halfHeight ? below : high + halfHeight + gap;
     }
 
     public void SwitchCurrentArrow_Image(bool isSwtich) => Child(Panel("Gaming"), "CurrentArrow_Image").SetActive(isSwtich);
@@ -245,10 +305,13 @@ public sealed partial class UiManager
             Public_Ctrl.instance.WaitTimeToDo(time, 0, "DelayShowReviveContinueButton", () =>
             {
                 button.node.SetActive(true);
-                // Invisible for the first 0.32 s of the 0.64 s job, then fades in.
+                // Invisible for the first 0.32 s of the 0.64 s job, then fades in; it takes no press (a
+                // click or a key) until it can be seen.
+                button.interactable = false;
                 Public_Ctrl.instance.KeepTimeDoing(0.64f, 0, "", r =>
                 {
                     float t = Math.Clamp(1 - r / 0.32f, 0f, 1f);
+                    if (t > 0) button.interactable = true;
                     image.color = LerpColor(Color.clear, imageColor, t);
                     text.color = LerpColor(Color.clear, textColor, t);
                     if (back != null) back.color = LerpColor(Color.clear, backColor, t);

@@ -60,4 +60,19 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.Equal(games + 1, GamesStored());
         Assert.True(File.Exists(Path.Combine(_dir, "skytoss.log.old")), "the next copy rotated the log");
     }
+
+    [Fact]
+    public void The_bench_without_a_data_folder_leaves_the_players_own_alone_while_the_game_runs()
+    {
+        // The player's default folder is $XDG_DATA_HOME/skytoss; a running game holds it.
+        var home = Path.Combine(_dir, "skytoss");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _dir };
+        using var game = new RunningCopy(new[] { "--headless", "--simulate", "100000", "--seed", "1", "--data-dir", home });
+        game.WaitUntil(() => game.stdout.Contains("\"game\":1,"), "the game's first game");
+        var bench = DesktopProcess.Run(new[] { "--bench", "--simulate", "1", "--seed", "4" }, environment: env, timeoutMs: 240_000);
+        Assert.True(bench.exitCode == 0, $"exit {bench.exitCode}: {bench.stderr}");
+        Assert.Contains("games=1", bench.stdout);
+        Assert.False(File.Exists(Path.Combine(home, "skytoss.log.old")), "the bench rotated the player's log");
+        Assert.False(game.hasExited, "the game played on");
+    }
 }

@@ -62,3 +62,46 @@ public sealed class EarlyTapTests
         Assert.False(Answered(word));
     }
 }
+
+/// <summary>The answer to an early tap never touches the thrown target, in every window shape.</summary>
+public sealed class EarlyTapLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 1200)]
+    [InlineData(720, 960)]
+    public void Through_a_game_of_early_taps_the_word_stays_off_the_target(int width, int height)
+    {
+        var f = new GameFixture(GameFixture.Record((_, s) => s.level = 10), seed: 4);
+        f.engine.screen.SetSize(width, height);
+        f.Frames(2);
+        var word = f.Find("Gaming", "TooEarly_Text");
+        var target = f.game.world.targetRenderer;
+        int shown = 0;
+        f.host.frameDone = () =>
+        {
+            if (!word.activeInHierarchy || !target.node.activeInHierarchy || target.sprite == null) return;
+            shown++;
+            // The letters, left-aligned in the word's rect.
+            var rect = Bounds.OfUi(word);
+            var scale = (rect.xMax - rect.xMin) / word.rectTransform!.rect.width;
+            var w = rect with { xMax = rect.xMin + word.GetComponent<Text>()!.preferredWidth * scale };
+            var t = Bounds.OfSprite(target);
+            Assert.False(w.Overlaps(t), $"{width}x{height}, frame {f.host.frame}: the word {w} touches the target {t}");
+        };
+
+        f.StartGame();
+        // Taps all through the rises and the tops of the falls, where the mark stands high.
+        for (int toss = 0; toss < 3; toss++)
+        {
+            f.Until(() => !f.mode.falling && f.scene.currentValue > 20, 90 * 10, "a rise");
+            while (!(f.mode.falling && f.mode.controllable && f.mode.flightValue <= f.mode.tapCeiling))
+            {
+                f.Tap();
+                f.Frames(8);
+            }
+            f.TossInFall(0.25f);
+        }
+        Assert.True(shown > 90, $"the word was shown ({shown} frames)");
+    }
+}

@@ -128,6 +128,9 @@ public class KeyboardControlsTests
         Do(f, d.back);
         Assert.True(f.Panel("Revive").activeInHierarchy, "back does nothing before \"no thanks\" shows");
         f.Until(() => f.Find("Revive", "Continue_Button").activeInHierarchy, 90 * 4, "\"no thanks\"");
+        // Shown but still faded out for its first moments: back must not press what cannot be seen.
+        Do(f, d.back);
+        Assert.True(f.Panel("Revive").activeInHierarchy, "back pressed \"no thanks\" while it was invisible");
         f.Frames(30);
         Do(f, d.back);
         f.Until(() => f.Panel("Settlement").activeInHierarchy, 90 * 2, "back to decline the revive");
@@ -225,5 +228,36 @@ public class KeyboardControlsTests
         f.Seconds(1.5f);
         Do(f, h => { if (keys) h.PressKey(KeyCode.Space); else h.PressButton(GamepadButton.A); });
         f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "a game with the new skin");
+    }
+
+    /// <summary>Down to the last row and back up: the framed cell, band and all, is wholly in the list's view.</summary>
+    [Theory]
+    [InlineData(400, 933)]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    public void The_framed_shop_cell_is_scrolled_wholly_into_view(int width, int height)
+    {
+        var f = new GameFixture(GameFixture.Record((u, _) => u.money = 1000));
+        f.engine.screen.SetSize(width, height);
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => h.PressKey(KeyCode.S));
+        f.Until(() => f.game.ui.tossTargetShopOpen, 10, "the shop to open");
+        f.Frames(60);
+        var list = f.Find(f.Find("Menu", "TossTargetShop_Case"), "Content").GetComponent<Scroll_Ctrl>()!;
+        var view = list.scrollRect!.viewport!;
+        var frame = f.Find("Menu", "Focus_Image");
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.UpArrow })
+        {
+            Do(f, h => h.PressKey(key));
+            f.Frames(30);
+            var cell = frame.parent!;
+            view.GetWorldCorners(c);
+            float viewBottom = c[0].Y, viewTop = c[1].Y;
+            cell.rectTransform!.GetWorldCorners(c);
+            Assert.True(c[0].Y >= viewBottom - 0.001f && c[1].Y <= viewTop + 0.001f,
+                $"{width}x{height}, after {key}: the framed cell {c[0].Y:0.00}..{c[1].Y:0.00} is not wholly in the view {viewBottom:0.00}..{viewTop:0.00}");
+        }
     }
 }

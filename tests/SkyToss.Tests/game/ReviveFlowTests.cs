@@ -4,9 +4,10 @@ namespace SkyToss.Tests.Game;
 public class ReviveFlowTests
 {
     /// <summary>One player toss, then a fall that lands: the revive panel comes 2 s later.</summary>
-    private static GameFixture LoseAfterOnePlayerToss()
+    private static GameFixture LoseAfterOnePlayerToss(Action<GameFixture>? before = null)
     {
         var f = new GameFixture();
+        before?.Invoke(f);
         f.StartGame();
         f.TapInFall(0.3f);
         f.LetFall();
@@ -56,6 +57,26 @@ public class ReviveFlowTests
         f.Seconds(12);
         Assert.Equal(1, f.mode.settledGames);
         Assert.Equal(f.mode.lastSettledMoney, f.user.money);
+    }
+
+    /// <summary>
+    /// With both items spent in the game (as the tutorial spends them) nothing else hides the hand, and
+    /// the lost fall's grade badge and word are no part of the revived game.
+    /// </summary>
+    [Fact]
+    public void A_revive_with_the_items_spent_shows_no_stale_badge_or_word_and_the_tap_hides_the_hand()
+    {
+        var f = LoseAfterOnePlayerToss(g => g.mode.canRelayTossTimes = g.mode.canFreezeTimeTimes = 0);
+        var badge = f.Find("Gaming", "Hint_Case");
+        var word = f.Find("Gaming", "Hint_Point");
+        f.Click(f.Find("Revive", "Revive_Button"));
+        Assert.False(badge.activeInHierarchy, "the lost fall's badge shows in the revived game");
+        Assert.False(word.activeInHierarchy, "the lost fall's word shows in the revived game");
+        Assert.True(f.Hand.activeInHierarchy);
+        f.Tap();
+        Assert.False(f.mode.realTimeToss);
+        f.Frames(90);
+        Assert.False(f.Hand.activeInHierarchy, "the hand stays after the revived game's throw");
     }
 
     [Fact]

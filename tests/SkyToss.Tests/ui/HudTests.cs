@@ -52,7 +52,13 @@ public class HudTests
         Assert.Equal(Color.white, image.color);
         f.Frames(1);
         Assert.False(animator.enabled);
+        // It swells at full colour first (a half-faded word reads as a grey smudge on the night sky)...
         f.Frames(2);
+        Assert.True(image.node.localScale.X > 1, $"the word swells ({image.node.localScale.X})");
+        Assert.Equal(1f, image.color.a);
+        // ...then shrinks away, fading only in the last part.
+        f.Frames(UiSceneFixture.FramesFor(0.32f) - 4);
+        Assert.True(image.node.localScale.X < 0.5f, $"the word shrinks ({image.node.localScale.X})");
         Assert.InRange(image.color.a, 0.01f, 0.99f);
 
         // A new hint in the middle of the fade starts over from the pop.
@@ -65,9 +71,25 @@ public class HudTests
         f.Frames(1);
         Assert.False(point.activeSelf);
         Assert.Equal(new Color(1, 1, 1, 0), image.color);
+        Assert.Equal(Vector3.One, image.node.localScale);
 
         f.ui.SwitchHint_Image(true, sprite);
         f.ui.SwitchHint_Image(false, sprite);
+        Assert.False(point.activeSelf);
+    }
+
+    [Fact]
+    public void An_early_tap_answer_takes_the_place_of_the_last_grade_word()
+    {
+        var point = f.Find("Gaming", "Hint_Point");
+        var early = f.Find("Gaming", "TooEarly_Text");
+        f.ui.SwitchHint_Image(true, f.ui.sundries.spriteTeam.Get("Hint_Image", "Nice"));
+        f.Frames(10);
+        f.ui.ShowTooEarly();
+        Assert.True(early.activeSelf);
+        Assert.False(point.activeSelf, "the grade word stays across the early-tap answer");
+        // Its pending fade is gone with it: nothing brings it back.
+        f.Frames(UiSceneFixture.FramesFor(2.5f));
         Assert.False(point.activeSelf);
     }
 

@@ -10,10 +10,14 @@ namespace SkyToss;
 internal sealed class MenuPanel(UiKit kit)
 {
     public const float ShopHeight = 1240;
+    /// <summary>Multiplies the drawn gold frame into a coral red that stands out from the chosen skin's gold.</summary>
+    private static readonly Color FocusFrameColor = new(1f, 0.35f, 0.95f, 1);
     /// <summary>The start trigger's height: the canvas less the bottom buttons and the top bar.</summary>
     private const float TriggerHeight = 1920 - 420 - 560;
     /// <summary>The right-hand column's width and inset, and a margin.</summary>
     private const float TapTextInset = 28 + 170 + 24;
+    /// <summary>The level-up label's column: at its pop's 1.15 it still ends short of TapTextInset.</summary>
+    private const float LevelLabelWidth = 180;
 
     public Node Build(Node canvas, UiManager ui)
     {
@@ -52,10 +56,23 @@ internal sealed class MenuPanel(UiKit kit)
     /// </summary>
     private static void LevelUpLabel(Node menu)
     {
-        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + 118, 1120), new Vector2(236, 240), Center);
-        Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(236, 80)).Txt("Level Up", 54, Color.white).Localize("LevelUp");
-        Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(236, 150)).Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
+        // It shares its row with "Tap to Toss", which starts TapTextInset from the left: the label keeps
+        // to the column left of it, its words drawn smaller when long, with room for the pop's 1.15.
+        var label = Rect(menu, "LevelUp_Case", BottomLeft, new Vector2(20 + LevelLabelWidth / 2, 1120), new Vector2(LevelLabelWidth, 240), Center);
+        var title = Rect(label, "LevelUpTitle_Text", Top, Vector2.Zero, new Vector2(LevelLabelWidth, 80));
+        title.Txt("Level Up", 54, Color.white).Localize("LevelUp");
+        Fit(title, 54);
+        var value = Rect(label, "LevelUpValue_Text", Bottom, Vector2.Zero, new Vector2(LevelLabelWidth, 150));
+        value.Txt("Lv.2", 88, UiPalette.Gold).outlineWidth = 8;
+        Fit(value, 88);
         label.SetActive(false);
+
+        static void Fit(Node text, int size)
+        {
+            var fit = text.AddComponent<TextFitter>();
+            fit.fullSize = size;
+            fit.growth = 1.15f;
+        }
     }
 
     private void BuildShop(Node menu, UiManager ui)
@@ -103,8 +120,10 @@ internal sealed class MenuPanel(UiKit kit)
         select.SetActive(false);
 
         // The cell the keys or the gamepad point at, moved into that cell by the keyboard controls.
-        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(332, 392));
-        focus.Img(kit.Get("pillOutline"), Color.white);
+        // A thick, dark-rimmed frame in a colour of its own: a thin white line was lost on the light
+        // cells, and gold is the chosen skin's.
+        var focus = Rect(shop, "Focus_Image", Center, Vector2.Zero, new Vector2(340, 400));
+        focus.Img(kit.Get("selectFrame"), FocusFrameColor);
         var pulse = focus.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(focus, Curve((0, 1), (0.4f, 1.04f), (0.8f, 1)));
         pulse.defaultState = "Pulse";
