@@ -5,6 +5,8 @@ namespace SkyToss;
 /// neighbouring values so that showing a new value finds its string ready: a frame that changes
 /// the number allocates nothing. Each lookup still writes the value's exact text on the stack and
 /// compares it, so a value that rounds differently from its neighbours is never shown wrong.
+/// A text on screen is better served by <see cref="ShowIn"/>, which writes the characters into the
+/// text and needs no string at all, whatever the value.
 /// </summary>
 public sealed class NumberTexts
 {
