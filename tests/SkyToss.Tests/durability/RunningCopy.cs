@@ -13,12 +13,22 @@ internal sealed class RunningCopy : IDisposable
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
+    private const string ResetSignals = "/usr/bin/env";
+
     private readonly Process _process;
     private readonly StringBuilder _stdout = new(), _stderr = new();
 
     public RunningCopy(IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A test run started in the background of a script ignores SIGINT, and children inherit that;
+        // the copy starts with the signals' default handling, as one started from a desktop or a terminal.
+        if (File.Exists(ResetSignals))
+        {
+            psi.FileName = ResetSignals;
+            psi.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(DesktopProcess.DllPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.Get() is { } display)
