@@ -76,7 +76,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     public float baselineEm => _baselineEm;
 
     /// <summary>Makes sure every code point of the text has been asked for; rebuilds atlases when some are new.</summary>
-    public void Request(string text) { if (Add(text)) Rebuild(); }
+    public void Request(ReadOnlySpan<char> text) { if (Add(text)) Rebuild(); }
 
     /// <summary>Asks for the code points of many texts with one rebuild at the end.</summary>
     public void RequestAll(IEnumerable<string> texts)
@@ -85,7 +85,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
         Rebuild();
     }
 
-    private bool Add(string text)
+    private bool Add(ReadOnlySpan<char> text)
     {
         bool grew = false;
         for (int i = 0; i < text.Length; i++)
@@ -98,7 +98,7 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     }
 
     /// <summary>The code point at <paramref name="i"/>, stepping over the low half of a surrogate pair.</summary>
-    public static int CodepointAt(string s, ref int i)
+    public static int CodepointAt(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) return char.ConvertToUtf32(c, s[++i]);
@@ -147,9 +147,11 @@ internal sealed class FontLibrary : ITextMeasure, IDisposable
     /// <summary>Advance of a code point in em (0 for one no font has).</summary>
     public float AdvanceEm(int cp) => _glyphs.TryGetValue(cp, out var g) ? g.face.Advance(g.index) / g.face.emPx : 0;
 
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(string text, float fontSize) => MeasureWidth(text.AsSpan(), fontSize);
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text)) return 0;
+        if (text.IsEmpty) return 0;
         Request(text);
         float w = 0;
         for (int i = 0; i < text.Length; i++) w += AdvanceEm(CodepointAt(text, ref i));

@@ -20,8 +20,10 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
     public void Draw(SkyToss.Platform.Text text, Matrix3x2 toWindow, float alpha)
     {
-        if (string.IsNullOrEmpty(text.text) || text.rectTransform == null) return;
-        fonts.Request(text.text);
+        // The characters, not the string: a number set from characters has none until someone asks.
+        var content = text.content;
+        if (content.IsEmpty || text.rectTransform == null) return;
+        fonts.Request(content);
         var layout = text.GetLayout();
         var runs = layout.runs;
         var lines = layout.lines;
@@ -48,20 +50,20 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
     private void DrawRun(in TextRun run, IReadOnlyList<TextLine> lines, Vector2 offset, Color color, Matrix3x2 m)
     {
-        if (color.a <= 0 || string.IsNullOrEmpty(run.text)) return;
+        if (color.a <= 0 || run.chars.IsEmpty) return;
         // One baseline per line: the runs share the bottom of their boxes, and the line's largest size sets the descent.
         float lineSize = run.line < lines.Count ? lines[run.line].height / fonts.lineEm : run.fontSize;
         float baseline = run.y - run.height + (fonts.lineEm - fonts.baselineEm) * lineSize + offset.Y;
         float x = run.x + offset.X;
         float size = run.fontSize;
         float slant = run.italic ? 0.2f : 0;
-        string s = run.text;
+        var s = run.chars.Span;
         for (int i = 0; i < s.Length; i++)
         {
             int cp = FontLibrary.CodepointAt(s, ref i);
             if (!fonts.TryGlyph(cp, out var g))
             {
-                if (cp >= 32) fonts.ReportMissing(cp, s);
+                if (cp >= 32) fonts.ReportMissing(cp, run.text);
                 continue;
             }
             var face = g.face;

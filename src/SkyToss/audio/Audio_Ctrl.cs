@@ -41,19 +41,53 @@ public sealed class Audio_Ctrl : Component
         source.pitch = pitch;
         source.Play();
 
-        Public_Ctrl.Job? release = null;
-        Public_Ctrl.instance.KeepTrueDoing(ref release, _ =>
-        {
-            if (source.isPlaying) return true;
-            voiceObject.SetActive(false);
-            return false;
-        });
+        var release = default(Public_Ctrl.JobHandle);
+        Public_Ctrl.instance.KeepTrueDoing(ref release, ReleaseOf(source));
 
         if (time != 0)
         {
             gate.OnOff = false;
-            Public_Ctrl.instance.WaitTimeToDo(time, real ? 1 : 0, name, () => gate.OnOff = true);
+            Public_Ctrl.instance.WaitTimeToDo(time, real ? 1 : 0, name, ReopenOf(gate));
         }
         return source;
+    }
+
+    // Voices are pooled objects: each keeps the one watcher that hands it back when it falls silent.
+    private readonly Dictionary<AudioSource, Public_Ctrl.BoolReturnBoolEvent> _releases = new();
+
+    private Public_Ctrl.BoolReturnBoolEvent ReleaseOf(AudioSource source)
+    {
+        if (!_releases.TryGetValue(source, out var release))
+        {
+            release = MakeRelease(source);
+            _releases.Add(source, release);
+        }
+        return release;
+    }
+
+    private readonly Dictionary<BoolObjectList, Public_Ctrl.VoidEvent> _reopens = new();
+
+    private Public_Ctrl.VoidEvent ReopenOf(BoolObjectList gate)
+    {
+        if (!_reopens.TryGetValue(gate, out var reopen))
+        {
+            reopen = MakeReopen(gate);
+            _reopens.Add(gate, reopen);
+        }
+        return reopen;
+    }
+
+    private static Public_Ctrl.VoidEvent MakeReopen(BoolObjectList gate) => () => gate.OnOff = true;
+
+    // Apart, so that the closure is made only when a voice has no watcher yet.
+    private static Public_Ctrl.BoolReturnBoolEvent MakeRelease(AudioSource source)
+    {
+        var voiceObject = source.node;
+        return _ =>
+        {
+            if (source.isPlaying) return true;
+            voiceObject.SetActive(false);
+            return false;
+        };
     }
 }

@@ -158,8 +158,21 @@ public sealed partial class GameManager
     {
         var pack = sundries.voiceTeam.GetPack(Class, name);
         if (pack == null) return;
-        Audio_Ctrl.instance.PlayVoice(Class + "__" + name, coolDown, false, pack.voice,
+        Audio_Ctrl.instance.PlayVoice(VoiceName(Class, name), coolDown, false, pack.voice,
             volume == 0 ? pack.volume : volume, pitch == 0 ? pack.pitch : pitch);
+    }
+
+    // A voice's gate name, joined once per class and name: sounds play in the middle of frames.
+    private static readonly Dictionary<(string, string), string> _voiceNames = new();
+
+    private static string VoiceName(string Class, string name)
+    {
+        if (!_voiceNames.TryGetValue((Class, name), out var joined))
+        {
+            joined = Class + "__" + name;
+            _voiceNames.Add((Class, name), joined);
+        }
+        return joined;
     }
 
     public void PlayVibrate(HapticPattern pattern)

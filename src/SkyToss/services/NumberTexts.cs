@@ -5,6 +5,8 @@ namespace SkyToss;
 /// neighbouring values so that showing a new value finds its string ready: a frame that changes
 /// the number allocates nothing. Each lookup still writes the value's exact text on the stack and
 /// compares it, so a value that rounds differently from its neighbours is never shown wrong.
+/// A text on screen is better served by <see cref="ShowIn"/>, which writes the characters into the
+/// text and needs no string at all, whatever the value.
 /// </summary>
 public sealed class NumberTexts
 {
@@ -29,6 +31,14 @@ public sealed class NumberTexts
         if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), step, "the step must be positive");
         _write = write;
         _step = step;
+    }
+
+    /// <summary>Shows the value in <paramref name="text"/> from its characters: no string is made, whatever the value.</summary>
+    public void ShowIn(Platform.Text text, double value)
+    {
+        Span<char> exact = stackalloc char[64];
+        int n = _write(value, exact);
+        text.SetText(exact[..Math.Max(0, n)]);
     }
 
     public string Get(double value)

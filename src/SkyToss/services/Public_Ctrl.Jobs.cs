@@ -29,6 +29,8 @@ public sealed partial class Public_Ctrl
         internal int _slot = -1;
         internal int _startFrame;
         internal JobState _state;
+        // Bumped each time a pooled job is handed out again, so that a handle kept from its last run is stale.
+        internal int _generation;
 
         /// <summary>Started and neither finished nor stopped.</summary>
         public bool isRunning => _state == JobState.Running;
@@ -45,6 +47,29 @@ public sealed partial class Public_Ctrl
     }
 
     internal enum JobState : byte { Fresh, Running, Done }
+
+    /// <summary>
+    /// A started timed job as its starter keeps it. The job object is reused once the job is over, so
+    /// the handle carries the run it was given for: a kept handle neither sees nor stops a later run.
+    /// </summary>
+    public readonly struct JobHandle : IEquatable<JobHandle>
+    {
+        private readonly Job? _job;
+        private readonly int _generation;
+
+        internal JobHandle(Job job) { _job = job; _generation = job._generation; }
+
+        /// <summary>The run this handle was given for has started and neither finished nor been stopped.</summary>
+        public bool isRunning => _job != null && _job._generation == _generation && _job.isRunning;
+
+        internal Job? current => _job != null && _job._generation == _generation ? _job : null;
+
+        public bool Equals(JobHandle other) => ReferenceEquals(_job, other._job) && _generation == other._generation;
+        public override bool Equals(object? obj) => obj is JobHandle h && Equals(h);
+        public override int GetHashCode() => HashCode.Combine(_job, _generation);
+        public static bool operator ==(JobHandle a, JobHandle b) => a.Equals(b);
+        public static bool operator !=(JobHandle a, JobHandle b) => !a.Equals(b);
+    }
 
     /// <summary>Registered running jobs by registration name (the caller's name plus the kind's suffix).</summary>
     public static readonly Dictionary<string, Job> IEPool = new();
@@ -85,66 +110,102 @@ public sealed partial class Public_Ctrl
         Run(IE);
     }
 
-    public Job WaitTimeToDo(float time, int State, string Name, VoidEvent Function)
+    public JobHandle WaitTimeToDo(float time, int State, string Name, VoidEvent Function)
     {
-        var job = WaittingTimeToDo(time, State, RegistrationName(Name ?? "", ToDoType.WaitTimeToDo), Function);
+        var job = Rent(_freeWaits).Set(time, State, RegistrationName(Name ?? "", ToDoType.WaitTimeToDo),
+            Function ?? throw new ArgumentNullException(nameof(Function)));
         return Launch(Name, job);
     }
 
-    public Job WaitTimeToDo(float time, int State, ref Job? enumerator, VoidEvent Function)
+    public JobHandle WaitTimeToDo(float time, int State, ref JobHandle enumerator, VoidEvent Function)
     {
-        if (enumerator != null) Stop(enumerator);
-        var job = WaittingTimeToDo(time, State, "", Function);
-        enumerator = job;
+        StopIE(enumerator);
+        var job = Rent(_freeWaits).Set(time, State, "", Function ?? throw new ArgumentNullException(nameof(Function)));
+        enumerator = new JobHandle(job);
         Run(job);
-        return job;
+        return enumerator;
     }
 
-    public Job KeepTimeDoing(float time, int State, string Name, FloatReturnBoolEvent Function, VoidEvent? endFunction = null)
+    public JobHandle KeepTimeDoing(float time, int State, string Name, FloatReturnBoolEvent Function, VoidEvent? endFunction = null)
     {
-        var job = KeeppingTimeDoing(time, State, RegistrationName(Name ?? "", ToDoType.KeepTimeToDO), Function, endFunction);
+        var job = Rent(_freeKeepTimes).Set(time, State, RegistrationName(Name ?? "", ToDoType.KeepTimeToDO),
+            Function ?? throw new ArgumentNullException(nameof(Function)), endFunction);
         return Launch(Name, job);
     }
 
-    public Job KeepTimeDoing(float time, int state, ref Job? enumerator, FloatReturnBoolEvent Function, VoidEvent? endFunction = null)
+    public JobHandle KeepTimeDoing(float time, int state, ref JobHandle enumerator, FloatReturnBoolEvent Function, VoidEvent? endFunction = null)
     {
-        if (enumerator != null) Stop(enumerator);
-        var job = KeeppingTimeDoing(time, state, "", Function, endFunction);
-        enumerator = job;
+        StopIE(enumerator);
+        var job = Rent(_freeKeepTimes).Set(time, state, "", Function ?? throw new ArgumentNullException(nameof(Function)), endFunction);
+        enumerator = new JobHandle(job);
         Run(job);
-        return job;
+        return enumerator;
     }
 
-    public Job KeepTrueDoing(string Name, BoolReturnBoolEvent boolFunction)
+    public JobHandle KeepTrueDoing(string Name, BoolReturnBoolEvent boolFunction)
     {
-        var job = KeeppingTrueDoing(RegistrationName(Name ?? "", ToDoType.KeepTrueToDo), boolFunction);
+        var job = Rent(_freeKeepTrues).Set(RegistrationName(Name ?? "", ToDoType.KeepTrueToDo),
+            boolFunction ?? throw new ArgumentNullException(nameof(boolFunction)));
         return Launch(Name, job);
     }
 
-    public Job KeepTrueDoing(ref Job? enumerator, BoolReturnBoolEvent boolFunction)
+    public JobHandle KeepTrueDoing(ref JobHandle enumerator, BoolReturnBoolEvent boolFunction)
     {
-        if (enumerator != null) Stop(enumerator);
-        var job = KeeppingTrueDoing("", boolFunction);
-        enumerator = job;
+        StopIE(enumerator);
+        var job = Rent(_freeKeepTrues).Set("", boolFunction ?? throw new ArgumentNullException(nameof(boolFunction)));
+        enumerator = new JobHandle(job);
         Run(job);
-        return job;
+        return enumerator;
     }
 
-    private Job Launch(string? callerName, TimedJob job)
+    private JobHandle Launch(string? callerName, TimedJob job)
     {
+        var handle = new JobHandle(job);
         if (string.IsNullOrEmpty(callerName)) Run(job);
         else StartIE(job.registrationName, job);
+        return handle;
+    }
+
+    // ---- reuse ----------------------------------------------------------------------------------
+
+    // Timed jobs that are over wait here for their next run, so that starting one allocates nothing.
+    private readonly Stack<WaitJob> _freeWaits = new();
+    private readonly Stack<KeepTimeJob> _freeKeepTimes = new();
+    private readonly Stack<KeepTrueJob> _freeKeepTrues = new();
+    // Over, but not yet free: freed at the end of the frame's steps, and only once the registry no
+    // longer names them (a job stopped by its handle keeps its entry until the name is used again).
+    private readonly List<TimedJob> _retiring = new();
+
+    private T Rent<T>(Stack<T> free) where T : TimedJob, new()
+    {
+        var job = free.Count > 0 ? free.Pop() : new T();
+        job._generation++;
+        job._state = JobState.Fresh;
+        job._host = this;
         return job;
     }
 
-    private WaitJob WaittingTimeToDo(float time, int State, string registrationName, VoidEvent Function)
-        => new(this, time, State, registrationName, Function ?? throw new ArgumentNullException(nameof(Function)));
+    private void Retire(Job job)
+    {
+        if (job is TimedJob timed && timed._host == this) _retiring.Add(timed);
+    }
 
-    private KeepTimeJob KeeppingTimeDoing(float time, int State, string registrationName, FloatReturnBoolEvent Function, VoidEvent? endFunction)
-        => new(this, time, State, registrationName, Function ?? throw new ArgumentNullException(nameof(Function)), endFunction);
-
-    private KeepTrueJob KeeppingTrueDoing(string registrationName, BoolReturnBoolEvent boolFunction)
-        => new(this, registrationName, boolFunction ?? throw new ArgumentNullException(nameof(boolFunction)));
+    private void FreeRetired()
+    {
+        for (int i = _retiring.Count - 1; i >= 0; i--)
+        {
+            var job = _retiring[i];
+            if (job.registrationName.Length > 0 && IEPool.TryGetValue(job.registrationName, out var named) && ReferenceEquals(named, job)) continue;
+            _retiring.RemoveAt(i);
+            job.Clear();
+            switch (job)
+            {
+                case WaitJob w: _freeWaits.Push(w); break;
+                case KeepTimeJob k: _freeKeepTimes.Push(k); break;
+                case KeepTrueJob t: _freeKeepTrues.Push(t); break;
+            }
+        }
+    }
 
     // ---- stopping -------------------------------------------------------------------------------
 
@@ -153,6 +214,12 @@ public sealed partial class Public_Ctrl
     {
         if (enumerator == null) return;
         (enumerator._host ?? _Instance)?.Stop(enumerator);
+    }
+
+    /// <summary>Stops the run the handle was given for; a finished run, or a later run of the same job object, is left alone.</summary>
+    public static void StopIE(JobHandle handle)
+    {
+        if (handle.current is { } job) StopIE(job);
     }
 
     /// <summary>Stops and unregisters the jobs of every kind registered under <paramref name="Name"/>.</summary>
@@ -184,6 +251,7 @@ public sealed partial class Public_Ctrl
             host._jobHoles++;
             job._slot = -1;
         }
+        host.Retire(job);
     }
 
     private void StopAllJobs()
@@ -194,6 +262,7 @@ public sealed partial class Public_Ctrl
             if (j == null) continue;
             j._state = JobState.Done;
             j._slot = -1;
+            Retire(j);
         }
         _jobs.Clear();
         _jobHoles = 0;
@@ -220,9 +289,9 @@ public sealed partial class Public_Ctrl
         job._startFrame = hostEngine.time.frameCount;
         bool more;
         try { more = job.MoveNext(); }
-        catch { job._state = JobState.Done; throw; }
+        catch { job._state = JobState.Done; Retire(job); throw; }
         if (job._state != JobState.Running) return;
-        if (!more) { job._state = JobState.Done; return; }
+        if (!more) { job._state = JobState.Done; Retire(job); return; }
         job._slot = _jobs.Count;
         _jobs.Add(job);
     }
@@ -249,6 +318,7 @@ public sealed partial class Public_Ctrl
             if (!more) Stop(job);
         }
         if (_jobHoles > 0) CompactJobs();
+        if (_retiring.Count > 0) FreeRetired();
     }
 
     private void CompactJobs()
@@ -280,11 +350,13 @@ public sealed partial class Public_Ctrl
 
     // ---- the three kinds ------------------------------------------------------------------------
 
-    private abstract class TimedJob(Public_Ctrl host, string registrationName) : Job
+    private abstract class TimedJob : Job
     {
-        protected readonly Public_Ctrl host = host;
-        public readonly string registrationName = registrationName;
+        public string registrationName = "";
         internal override string? placeName => registrationName;
+
+        /// <summary>Lets go of the callbacks of the run that is over.</summary>
+        public abstract void Clear();
 
         // The callback has run; the name goes after it, even when that callback has meanwhile given
         // the entry to a new job of the same name (that job then runs on unregistered).
@@ -294,43 +366,74 @@ public sealed partial class Public_Ctrl
         }
     }
 
-    private sealed class WaitJob(Public_Ctrl host, float time, int mode, string registrationName, VoidEvent function)
-        : TimedJob(host, registrationName)
+    private sealed class WaitJob : TimedJob
     {
-        private float _remaining = time;
-        internal override object place => function.Target ?? function;
+        private float _remaining;
+        private int _mode;
+        private VoidEvent? _function;
+        internal override object place => (object?)_function?.Target ?? (object?)_function ?? this;
+
+        public WaitJob Set(float time, int mode, string registrationName, VoidEvent function)
+        {
+            _remaining = time;
+            _mode = mode;
+            this.registrationName = registrationName;
+            _function = function;
+            return this;
+        }
+
+        public override void Clear() => _function = null;
 
         protected internal override bool MoveNext()
         {
             if (_remaining > 0)
             {
-                _remaining -= host.StepOf(mode);
+                _remaining -= _host!.StepOf(_mode);
                 return true;
             }
-            function();
+            _function!();
             Unregister();
             return false;
         }
     }
 
-    private sealed class KeepTimeJob(Public_Ctrl host, float time, int mode, string registrationName,
-        FloatReturnBoolEvent function, VoidEvent? endFunction) : TimedJob(host, registrationName)
+    private sealed class KeepTimeJob : TimedJob
     {
-        private float _remaining = time;
+        private float _remaining;
+        private int _mode;
         private bool _isBreak;
         private bool _begun;
-        internal override object place => function.Target ?? function;
+        private FloatReturnBoolEvent? _function;
+        private VoidEvent? _endFunction;
+        internal override object place => (object?)_function?.Target ?? (object?)_function ?? this;
+
+        public KeepTimeJob Set(float time, int mode, string registrationName, FloatReturnBoolEvent function, VoidEvent? endFunction)
+        {
+            _remaining = time;
+            _mode = mode;
+            _isBreak = false;
+            _begun = false;
+            this.registrationName = registrationName;
+            _function = function;
+            _endFunction = endFunction;
+            return this;
+        }
+
+        public override void Clear() { _function = null; _endFunction = null; }
 
         protected internal override bool MoveNext()
         {
             if (!_begun) { _begun = true; _isBreak = false; }
+            // The job object is not handed out again before the frame's steps end, but a stop from
+            // inside the callback ends this run all the same.
+            int run = _generation;
             if (_remaining > 0)
             {
-                bool goOn = function(_remaining);
-                if (!isRunning) return false; // stopped from inside its own step: nothing more runs
+                bool goOn = _function!(_remaining);
+                if (!isRunning || run != _generation) return false; // stopped from inside its own step: nothing more runs
                 if (goOn)
                 {
-                    _remaining -= host.StepOf(mode);
+                    _remaining -= _host!.StepOf(_mode);
                     if (_remaining < 0) _remaining = 0;
                     return true;
                 }
@@ -338,23 +441,32 @@ public sealed partial class Public_Ctrl
             }
             else if (!_isBreak)
             {
-                function(_remaining);
-                if (!isRunning) return false;
+                _function!(_remaining);
+                if (!isRunning || run != _generation) return false;
             }
-            endFunction?.Invoke();
+            _endFunction?.Invoke();
             Unregister();
             return false;
         }
     }
 
-    private sealed class KeepTrueJob(Public_Ctrl host, string registrationName, BoolReturnBoolEvent function)
-        : TimedJob(host, registrationName)
+    private sealed class KeepTrueJob : TimedJob
     {
-        internal override object place => function.Target ?? function;
+        private BoolReturnBoolEvent? _function;
+        internal override object place => (object?)_function?.Target ?? (object?)_function ?? this;
+
+        public KeepTrueJob Set(string registrationName, BoolReturnBoolEvent function)
+        {
+            this.registrationName = registrationName;
+            _function = function;
+            return this;
+        }
+
+        public override void Clear() => _function = null;
 
         protected internal override bool MoveNext()
         {
-            if (function(true)) return true;
+            if (_function!(true)) return true;
             Unregister();
             return false;
         }

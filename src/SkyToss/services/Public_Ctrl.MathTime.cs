@@ -192,7 +192,7 @@ public sealed partial class Public_Ctrl
     public static int GetTextWidth(Text tex)
     {
         var measure = (tex.engine ?? Engine.current)?.services.textMeasure ?? services.textMeasure;
-        string s = tex.text ?? "";
+        var s = tex.content;
         int size = tex.fontSize;
         int sum = 0;
         bool inTag = false;

@@ -132,12 +132,12 @@ public partial class TossUp_Mode_0
     private readonly Dictionary<Text, string> _arrowTextSource = new();
 
     /// <summary>Shows a whole arrow text (unit included) when it is not the one shown already.</summary>
-    private void ShowArrowText(string shown, Node arrow)
+    private void ShowArrowText(ReadOnlySpan<char> shown, Node arrow)
     {
         var text = Public_Ctrl.GetChild<Text>(arrow, "Height_Text")!;
-        if (ReferenceEquals(text.text, shown)) return;
+        if (text.content.SequenceEqual(shown)) return;
         _arrowTextSource.Remove(text);
-        text.text = shown;
+        text.SetText(shown);
         FitArrowText(text);
     }
 

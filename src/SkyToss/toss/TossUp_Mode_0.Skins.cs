@@ -188,11 +188,7 @@ public partial class TossUp_Mode_0
         }
         else
         {
-            FlyEnergyAddExpPerforamance(5, 0.08f, null, _ =>
-            {
-                var mat = tossSourceRenderer.sharedMaterial!;
-                jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", r => { mat.SetFloat("_Blend", r / 0.32f * 0.64f); return true; });
-            });
+            FlyEnergyAddExpPerforamance(5, 0.08f, null, _shineOnArrival ??= _ => jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", _shineStep ??= ShineStep));
         }
         ui.SetUpLevelButtonExpPerformance(target, () =>
         {
@@ -205,6 +201,16 @@ public partial class TossUp_Mode_0
                 if (target > 0) LevelStep();
             }
         });
+    }
+
+    // Each energy that lands makes the thrower shine: made once, since they land mid-frame.
+    private Action<int>? _shineOnArrival;
+    private Public_Ctrl.FloatReturnBoolEvent? _shineStep;
+
+    private bool ShineStep(float r)
+    {
+        tossSourceRenderer.sharedMaterial!.SetFloat("_Blend", r / 0.32f * 0.64f);
+        return true;
     }
 
     public void ChangeSourceSkinPerformance(int index)

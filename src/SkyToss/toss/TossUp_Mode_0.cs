@@ -57,7 +57,7 @@ public partial class TossUp_Mode_0 : Mode_Base
     private float selectTossProgress;
     public Node? relayTossFire;
     public List<Node> energyItems = new();
-    public Public_Ctrl.Job? tossPerformanceIE;
+    public Public_Ctrl.JobHandle tossPerformanceIE;
     private bool canControl;
     public bool canRevive = true;
     public bool isAdsUpLevel;
@@ -251,13 +251,13 @@ public partial class TossUp_Mode_0 : Mode_Base
 
         currentArrowTargetPos = holder.position;
         SetArrowPos(v, v, ref currentArrowTargetPos, currentArrow_Image);
-        ShowArrowText(CachedHeightText(0, v), currentArrow_Image.node);
+        ShowArrowHeight(v, currentArrow_Image.node);
         if (tossScene_Ctrl.isActive)
         {
             SetArrowPos(v, gameTossBestValue, ref gameBestArrowTargetPos, gameBestArrow_Image);
-            ShowArrowText(CachedHeightText(1, gameTossBestValue), gameBestArrow_Image.node);
+            ShowArrowHeight(gameTossBestValue, gameBestArrow_Image.node);
             SetArrowPos(v, globalTossBestValue, ref globalBestArrowTargetPos, globalBestArrow_Image);
-            ShowArrowText(CachedHeightText(2, globalTossBestValue), globalBestArrow_Image.node);
+            ShowArrowHeight(globalTossBestValue, globalBestArrow_Image.node);
             // The all-time best is never below the game's: waiting at the top edge, it takes the top
             // place and the game's best waits under it instead of hiding it.
             bool allTimeAtEdge = KeepArrowOnScreen(globalBestArrow_Image);
@@ -279,25 +279,14 @@ public partial class TossUp_Mode_0 : Mode_Base
             game.TouchDownEvent();
     }
 
-    // The arrow texts change only when their value does, and then come ready-made: formatting every frame would allocate.
-    private readonly float[] _heightTextValue = { float.NaN, float.NaN, float.NaN };
-    private readonly string[] _heightText = { "", "", "" };
-    private NumberTexts? _arrowTexts;
-
-    private string CachedHeightText(int slot, float value)
+    // The arrow texts are written as characters: a height new to the session makes no string.
+    private void ShowArrowHeight(float value, Node arrow)
     {
-        if (_heightTextValue[slot] != value)
-        {
-            _heightTextValue[slot] = value;
-            _arrowTexts ??= new NumberTexts(static (h, into) =>
-            {
-                int n = 0;
-                return h.TryFormat(into, out n, "N", System.Globalization.CultureInfo.CurrentCulture)
-                    && NumberTexts.Append(into, ref n, "m") ? n : 0;
-            }, 0.01);
-            _heightText[slot] = _arrowTexts.Get(tossScene_Ctrl.GetHeight(value));
-        }
-        return _heightText[slot];
+        Span<char> shown = stackalloc char[64];
+        double h = tossScene_Ctrl.GetHeight(value);
+        int n = 0;
+        if (!(h.TryFormat(shown, out n, "N", System.Globalization.CultureInfo.CurrentCulture) && NumberTexts.Append(shown, ref n, "m"))) n = 0;
+        ShowArrowText(shown[..n], arrow);
     }
 
     public override void LateRunGame()

@@ -115,7 +115,7 @@ public sealed partial class UiManager
         void Show(int n)
         {
             shown = n;
-            text.text = n.ToString(CultureInfo.InvariantCulture);
+            _countTexts.ShowIn(text, n);
             FitWidth(itemCase, text, 112);
         }
         return args =>

@@ -151,7 +151,7 @@ public sealed partial class UiManager
                 {
                     // Every step writes, so a text written meanwhile by an immediate call is overwritten
                     // by the running count; the texts themselves come ready-made.
-                    text.text = _gainTexts.Get((int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
+                    _gainTexts.ShowIn(text, (int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
                     FitWidth(gainCase, text, 80);
                     return true;
                 }, () => Finish(value, action));
@@ -185,7 +185,7 @@ public sealed partial class UiManager
         {
             shown = n;
             // Ready-made while it counts (a count changes the text every frame); whole digits either way.
-            text.text = _countTexts.Get(n);
+            _countTexts.ShowIn(text, n);
             FitWidth(moneyCase, text, 112);
         }
         void Finish(long value, Public_Ctrl.VoidEvent? action)
@@ -282,7 +282,7 @@ public sealed partial class UiManager
 
     /// <summary>The integer a counter shows; a counter that holds no integer counts from 0.</summary>
     private static int ParseShown(Text text) =>
-        int.TryParse(text.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        int.TryParse(text.content, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     /// <summary>
     /// Writes a height in metres as "&lt;size=64&gt;I&lt;/size&gt;.FFM" (two decimals, the integer part large),
@@ -307,8 +307,7 @@ public sealed partial class UiManager
 
         public void Show(double metres)
         {
-            var shown = _texts.Get(metres);
-            if (!ReferenceEquals(shown, _text.text)) _text.text = shown;
+            _texts.ShowIn(_text, metres);
         }
     }
 

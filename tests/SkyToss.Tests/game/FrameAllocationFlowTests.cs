@@ -98,6 +98,42 @@ public class FrameAllocationFlowTests
         AssertNothing(dragged, "the shop's list dragged and gliding");
     }
 
+    [Fact]
+    public void Count_ups_to_values_never_shown_before_step_without_allocating()
+    {
+        var f = new GameFixture(GameFixture.Record((u, _) =>
+        {
+            u.stringIntGroup["RelayToss"] = 0;
+            u.stringIntGroup["FreezeTime"] = 0;
+        }));
+        PlayWon(f, measure: false);
+        var ui = f.game.ui;
+        bool done = false;
+        Public_Ctrl.VoidEvent end = () => done = true;
+        Text ValueText(string panel, string box) => f.Find(f.Find(panel, box), "Value_Text").GetComponent<Text>()!;
+        // Each runs once to a first value (the jobs it needs are made), then to a value never shown,
+        // started outside the measure; every frame of that second count-up is measured.
+        var countUps = new (string what, Action<double> start, Text text, string expected)[]
+        {
+            ("the last score", v => ui.SetLastScorePerformance(v, 1.5f, end), ValueText("Settlement", "LastScore_Case"), "<size=64>7654</size>.32M"),
+            ("the money gained", v => ui.SetGainMoneyText((float)v, 1.5f, end), ValueText("Settlement", "GainMoney_Case"), "+98765"),
+            ("the money counter", v => ui.SetMoneyTextPerformance((long)v, 1.5f, end), ValueText("Public", "Money_Case"), "4321987"),
+            ("an item counter", v => ui.SetRelayTossTextPerformance((int)v, 1.5f, end), ValueText("Public", "RelayToss_Case"), "876"),
+        };
+        var values = new[] { 7654.32, 98765, 4_321_987, 876 };
+        for (int i = 0; i < countUps.Length; i++)
+        {
+            var (what, start, text, expected) = countUps[i];
+            done = false;
+            start(values[i] / 3);
+            f.Until(() => done, 90 * 4, what);
+            done = false;
+            start(values[i]);
+            AssertNothing(Quiet(f, () => done, 90 * 4, what), what);
+            Assert.Equal(expected, text.text);
+        }
+    }
+
     /// <summary>Up twenty strides and let go, then down past the start and let go, each followed by 1.5 s of glide.</summary>
     private static List<Action<Engine>?> Drag(Vector2 from, float stride)
     {

@@ -101,4 +101,60 @@ public class TextLayoutTests
         Assert.Equal("1", t.GetLayout().runs[0].text);
         Assert.Equal(".99M", t.GetLayout().runs[1].text);
     }
+
+    [Theory]
+    [InlineData("<size=64>1234</size>.56M", 400f)]
+    [InlineData("aaaa bbbb cccc", 80f)]
+    [InlineData("ab<b>cd</b> ef", 50f)]
+    [InlineData("+98765", 400f)]
+    public void A_text_set_from_characters_lays_out_as_the_same_string_would(string content, float width)
+    {
+        var (_, byString) = Label(content, width);
+        var (_, byChars) = Label("something else first", width);
+        byChars.GetLayout();
+        byChars.SetText(content.AsSpan());
+        var a = byString.GetLayout();
+        var b = byChars.GetLayout();
+        Assert.Equal(Lines(a), Lines(b));
+        Assert.Equal(a.runs.Select(r => (r.x, r.y, r.width, r.fontSize)), b.runs.Select(r => (r.x, r.y, r.width, r.fontSize)));
+        Assert.Equal(content, byChars.text);
+        Assert.Equal(Public_Ctrl.GetTextWidth(byString), Public_Ctrl.GetTextWidth(byChars));
+    }
+
+    [Fact]
+    public void A_counter_set_from_characters_allocates_nothing_even_for_values_never_shown()
+    {
+        var (_, t) = Label("", 400);
+        var buffer = new char[64];
+        void Show(int i)
+        {
+            Assert.True(buffer.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"<size=64>{i / 100}</size>.{i % 100:00}M", out int n));
+            t.SetText(buffer.AsSpan(0, n));
+            t.GetLayout();
+            Public_Ctrl.GetTextWidth(t);
+        }
+        for (int i = 0; i < 3; i++) Show(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100_000; i < 101_000; i++) Show(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var runs = t.GetLayout().runs;
+        Assert.Equal("1009", runs[0].chars.Span.ToString());
+        Assert.Equal(".99M", runs[1].chars.Span.ToString());
+        Assert.Equal("<size=64>1009</size>.99M", t.text);
+        // Setting a string afterwards is a string again.
+        t.text = "done";
+        Assert.Equal("done", t.GetLayout().runs[0].text);
+    }
+
+    [Fact]
+    public void A_copy_of_a_text_set_from_characters_keeps_its_own_characters()
+    {
+        var (ui, t) = Label("", 400);
+        t.SetText("12".AsSpan());
+        var copy = ui.engine.Instantiate(t.node, t.node.parent).GetComponent<Text>()!;
+        t.SetText("34".AsSpan());
+        Assert.Equal("12", copy.text);
+        Assert.Equal("12", copy.GetLayout().runs[0].text);
+        Assert.Equal("34", t.text);
+    }
 }

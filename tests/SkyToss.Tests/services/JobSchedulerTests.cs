@@ -272,19 +272,75 @@ public class JobSchedulerTests
     {
         var f = new JobHostFixture();
         f.Frames(1);
-        Public_Ctrl.Job? handle = null;
+        var handle = default(Public_Ctrl.JobHandle);
         var log = new List<string>();
         f.host.KeepTimeDoing(0.5f, 0, ref handle, _ => { log.Add("a"); return true; }, () => log.Add("a end"));
         var first = handle;
         f.host.KeepTimeDoing(0.2f, 0, ref handle, _ => { log.Add("b"); return true; }, () => log.Add("b end"));
-        Assert.NotSame(first, handle);
-        Assert.False(first!.isRunning);
+        Assert.NotEqual(first, handle);
+        Assert.False(first.isRunning);
         f.Frames(5);
         Assert.Equal(new[] { "a", "b", "b", "b", "b end" }, log);
-        Assert.False(handle!.isRunning);
+        Assert.False(handle.isRunning);
         Public_Ctrl.StopIE(handle); // finished: no effect
         f.host.WaitTimeToDo(0, 0, ref handle, () => log.Add("w"));
         Assert.Equal("w", log[^1]);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_run_neither_sees_nor_stops_the_next_run_of_the_reused_job()
+    {
+        var f = new JobHostFixture();
+        f.Frames(1);
+        var log = new List<string>();
+        var old = f.host.KeepTimeDoing(0.1f, 0, "", _ => true, () => log.Add("old end"));
+        f.Frames(3);
+        Assert.False(old.isRunning);
+        // The next runs take the job objects that are over; none of them is the old run.
+        var runs = new List<Public_Ctrl.JobHandle>();
+        for (int i = 0; i < 3; i++) runs.Add(f.host.KeepTimeDoing(1, 0, "", _ => true, () => log.Add("new end")));
+        Public_Ctrl.StopIE(old);
+        Assert.All(runs, r => Assert.True(r.isRunning));
+        Assert.False(old.isRunning);
+        f.Frames(12);
+        Assert.Equal(new[] { "old end", "new end", "new end", "new end" }, log);
+    }
+
+    [Fact]
+    public void A_job_stopped_by_its_handle_is_not_reused_while_its_name_still_holds_it()
+    {
+        var f = new JobHostFixture();
+        var stopped = f.host.KeepTrueDoing("T", _ => true);
+        Public_Ctrl.StopIE(stopped);
+        f.Frames(2);
+        int ran = 0;
+        var other = f.host.KeepTrueDoing("", _ => { ran++; return true; });
+        // Stopping by name reaches the entry's own run only, never the other job.
+        f.host.StopIE("T");
+        f.Frames(2);
+        Assert.True(other.isRunning);
+        Assert.Equal(3, ran);
+    }
+
+    [Fact]
+    public void Starting_timed_jobs_allocates_nothing_once_their_objects_are_made()
+    {
+        var f = new JobHostFixture();
+        Public_Ctrl.VoidEvent done = static () => { };
+        Public_Ctrl.FloatReturnBoolEvent step = static _ => true;
+        Public_Ctrl.BoolReturnBoolEvent hold = static _ => false;
+        void Round()
+        {
+            f.host.WaitTimeToDo(0.1f, 0, "W", done);
+            f.host.KeepTimeDoing(0.1f, 0, "K", step, done);
+            f.host.KeepTrueDoing("", hold);
+            f.Frames(4);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -335,7 +391,7 @@ public class JobSchedulerTests
     }
 
     [Fact]
-    public void Starting_a_named_job_allocates_about_one_job_object()
+    public void Starting_a_named_job_again_after_stopping_it_reuses_its_object()
     {
         var f = new JobHostFixture();
         f.Frames(1);
@@ -346,7 +402,8 @@ public class JobSchedulerTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.host.KeepTimeDoing(1, 0, "Warm", step);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(used, 1, 96);
+        Assert.Equal(0, used);
+        Assert.Equal(1, f.host.runningJobCount);
     }
 
     [Fact]

@@ -110,7 +110,9 @@ public sealed class MemoryLog(TextWriter? echo = null) : ILog
 /// </summary>
 public sealed class HeadlessTextMeasure : ITextMeasure
 {
-    public float MeasureWidth(string text, float fontSize)
+    public float MeasureWidth(string text, float fontSize) => MeasureWidth(text.AsSpan(), fontSize);
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
         float w = 0;
         foreach (var ch in text) w += CharWidth(ch);

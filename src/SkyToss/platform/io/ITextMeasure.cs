@@ -5,6 +5,8 @@ public interface ITextMeasure
 {
     /// <summary>Width in canvas units of one line of plain text at that font size.</summary>
     float MeasureWidth(string text, float fontSize);
+    /// <summary>The same for characters that are not a string (a number set from characters).</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => MeasureWidth(text.ToString(), fontSize);
     /// <summary>Height of one line in canvas units at that font size.</summary>
     float LineHeight(float fontSize);
 

@@ -39,8 +39,10 @@ public sealed class RichText
     private readonly List<int> _open = new();
     private readonly List<int> _styleStack = new();
 
+    public void Parse(string text, float baseSize, List<RichTextSpan> into) => Parse(text.AsSpan(), baseSize, into);
+
     /// <summary>Parses <paramref name="text"/> into <paramref name="into"/> (cleared first); newlines stay inside their spans.</summary>
-    public void Parse(string text, float baseSize, List<RichTextSpan> into)
+    public void Parse(ReadOnlySpan<char> text, float baseSize, List<RichTextSpan> into)
     {
         into.Clear();
         FindTags(text);
@@ -102,7 +104,7 @@ public sealed class RichText
         into.Add(style);
     }
 
-    private void FindTags(string text)
+    private void FindTags(ReadOnlySpan<char> text)
     {
         _tags.Clear();
         int i = 0;
@@ -116,7 +118,7 @@ public sealed class RichText
                 if (text[j] == '<') break;
             }
             if (close < 0) { i++; continue; }
-            if (TryReadTag(text.AsSpan(i + 1, close - i - 1), out var tag))
+            if (TryReadTag(text.Slice(i + 1, close - i - 1), out var tag))
             {
                 tag.start = i;
                 tag.end = close + 1;

@@ -19,8 +19,13 @@ public static class ShortStrings
     public static string Cut(string source, int start, int length)
     {
         if (start == 0 && length == source.Length) return source;
-        var piece = source.AsSpan(start, length);
-        if (length > MaxLength) return piece.ToString();
+        return Cut(source.AsSpan(start, length));
+    }
+
+    /// <summary>The shared copy of <paramref name="piece"/>.</summary>
+    public static string Cut(ReadOnlySpan<char> piece)
+    {
+        if (piece.Length > MaxLength) return piece.ToString();
         lock (_gate)
         {
             if (_lookup.TryGetValue(piece, out var known)) return known;

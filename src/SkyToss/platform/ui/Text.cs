@@ -8,7 +8,36 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    private string? _text = "";
+    // A text set from characters (a number that changes every frame) lives here, reused, and
+    // becomes a string only when someone reads it as one.
+    private char[] _chars = [];
+    private int _charCount;
+
+    public string text
+    {
+        get => _text ??= new string(_chars, 0, _charCount);
+        set { _text = value ?? ""; _fromChars = false; }
+    }
+
+    private bool _fromChars;
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> content => _fromChars ? _chars.AsSpan(0, _charCount) : (_text ?? "").AsSpan();
+
+    /// <summary>True when the text was set from characters and has no string of its own (the layout reads <see cref="content"/>).</summary>
+    internal bool fromChars => _fromChars;
+
+    /// <summary>Shows these characters; no string is made for them (reading <see cref="text"/> makes one).</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (content.SequenceEqual(chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(32, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _text = null;
+    }
     public int fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool richText = true;
@@ -42,5 +71,6 @@ public sealed class Text : Graphic
     {
         base.OnCopied(map);
         _layout = null;
+        _chars = (char[])_chars.Clone();
     }
 }

@@ -10,7 +10,16 @@ namespace SkyToss.Platform;
 /// </summary>
 public struct TextRun
 {
-    public string text;
+    private string? _text;
+    /// <summary>The run's characters; for a text set from characters, a view of the layout's own copy.</summary>
+    public ReadOnlyMemory<char> chars;
+
+    /// <summary>The run as a string (made from the shared pool when the text was set from characters).</summary>
+    public string text
+    {
+        readonly get => _text ?? ShortStrings.Cut(chars.Span);
+        set { _text = value; chars = value.AsMemory(); }
+    }
     public float x, y, width, height;
     public float fontSize;
     /// <summary>Colour of a &lt;color&gt; tag when <see cref="hasColor"/>; otherwise the text's own colour applies.</summary>
@@ -61,13 +70,17 @@ public sealed class TextLayout
 
     // cache key
     private string? _text;
+    // The last characters laid out when the text was set from characters (then _text is null).
+    private char[] _chars = [];
+    private int _charCount;
     private float _fontSize = float.NaN, _lineSpacing;
     private bool _richText, _wrap;
     private TextAnchor _alignment;
     private Rect _rect;
     private ITextMeasure? _measure;
 
-    private string _source = "";
+    private string? _sourceString;
+    private ReadOnlyMemory<char> _source;
     private ITextMeasure _m = _fallbackMeasure;
     private float _baseSize;
 
@@ -94,22 +107,43 @@ public sealed class TextLayout
     public bool Update(Text t)
     {
         var rect = t.rectTransform?.rect ?? default;
-        return Update(t.text ?? "", t.fontSize, t.richText, t.wrap, t.lineSpacing, t.alignment, rect, MeasureFor(t));
+        if (!t.fromChars) return Update(t.text ?? "", t.fontSize, t.richText, t.wrap, t.lineSpacing, t.alignment, rect, MeasureFor(t));
+        var chars = t.content;
+        var measure = MeasureFor(t);
+        if (_text == null && chars.SequenceEqual(_chars.AsSpan(0, _charCount)) && SameSettings(t.fontSize, t.richText, t.wrap, t.lineSpacing, t.alignment, rect, measure))
+            return false;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(32, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        Keep(t.fontSize, t.richText, t.wrap, t.lineSpacing, t.alignment, rect, measure);
+        Compute();
+        version++;
+        return true;
+    }
+
+    private bool SameSettings(float fontSize, bool richText, bool wrap, float lineSpacing, TextAnchor alignment, Rect rect, ITextMeasure measure)
+        => fontSize == _fontSize && richText == _richText && wrap == _wrap && lineSpacing == _lineSpacing
+            && alignment == _alignment && RectEquals(rect, _rect) && ReferenceEquals(measure, _measure);
+
+    private void Keep(float fontSize, bool richText, bool wrap, float lineSpacing, TextAnchor alignment, Rect rect, ITextMeasure measure)
+    {
+        _fontSize = fontSize; _richText = richText; _wrap = wrap; _lineSpacing = lineSpacing;
+        _alignment = alignment; _rect = rect; _measure = measure;
     }
 
     public bool Update(string text, float fontSize, bool richText, bool wrap, float lineSpacing, TextAnchor alignment, Rect rect, ITextMeasure measure)
     {
         if (ReferenceEquals(text, _text) || string.Equals(text, _text, StringComparison.Ordinal))
         {
-            if (fontSize == _fontSize && richText == _richText && wrap == _wrap && lineSpacing == _lineSpacing
-                && alignment == _alignment && RectEquals(rect, _rect) && ReferenceEquals(measure, _measure))
+            if (SameSettings(fontSize, richText, wrap, lineSpacing, alignment, rect, measure))
             {
                 _text = text;
                 return false;
             }
         }
-        _text = text; _fontSize = fontSize; _richText = richText; _wrap = wrap; _lineSpacing = lineSpacing;
-        _alignment = alignment; _rect = rect; _measure = measure;
+        _text = text;
+        Keep(fontSize, richText, wrap, lineSpacing, alignment, rect, measure);
         Compute();
         version++;
         return true;
@@ -125,12 +159,13 @@ public sealed class TextLayout
 
     private void Compute()
     {
-        _source = _text ?? "";
+        _sourceString = _text;
+        _source = _text != null ? _text.AsMemory() : _chars.AsMemory(0, _charCount);
         _m = _measure ?? _fallbackMeasure;
         _baseSize = _fontSize;
         _runs.Clear();
         _lines.Clear();
-        if (_richText) _parser.Parse(_source, _fontSize, _spans);
+        if (_richText) _parser.Parse(_source.Span, _fontSize, _spans);
         else
         {
             _spans.Clear();
@@ -160,7 +195,9 @@ public sealed class TextLayout
     }
 
     private float Measure(int start, int end, float size)
-        => end <= start ? 0 : _m.MeasureWidth(ShortStrings.Cut(_source, start, end - start), size);
+        => end <= start ? 0
+            : _sourceString != null ? _m.MeasureWidth(ShortStrings.Cut(_sourceString, start, end - start), size)
+            : _m.MeasureWidth(_source.Span.Slice(start, end - start), size);
 
     private void BuildPieces()
     {
@@ -173,7 +210,7 @@ public sealed class TextLayout
             int i = span.start;
             while (i < end)
             {
-                char c = _source[i];
+                char c = _source.Span[i];
                 var piece = new Piece { span = s, start = i };
                 if (c == '\n')
                 {
@@ -190,17 +227,17 @@ public sealed class TextLayout
                 if (IsSpace(c))
                 {
                     piece.kind = PieceKind.Space;
-                    while (j < end && IsSpace(_source[j])) j++;
+                    while (j < end && IsSpace(_source.Span[j])) j++;
                 }
                 else if (IsIdeographic(c))
                 {
                     piece.kind = PieceKind.Word;
-                    while (j < end && IsCombining(_source[j])) j++;
+                    while (j < end && IsCombining(_source.Span[j])) j++;
                 }
                 else
                 {
                     piece.kind = PieceKind.Word;
-                    while (j < end && _source[j] is var d && d != '\n' && d != '\r' && !IsSpace(d) && !IsIdeographic(d)) j++;
+                    while (j < end && _source.Span[j] is var d && d != '\n' && d != '\r' && !IsSpace(d) && !IsIdeographic(d)) j++;
                 }
                 piece.end = j;
                 piece.width = Measure(i, j, span.fontSize);
@@ -210,7 +247,7 @@ public sealed class TextLayout
                     var prev = _pieces[^1];
                     bool prevWord = prev.kind == PieceKind.Word;
                     // A word continues across a style change; closing punctuation clings to what precedes it.
-                    bool continues = prevWord && !IsIdeographic(c) && !IsIdeographic(_source[prev.end - 1]) && SameWord(prev, piece);
+                    bool continues = prevWord && !IsIdeographic(c) && !IsIdeographic(_source.Span[prev.end - 1]) && SameWord(prev, piece);
                     if (prevWord && (continues || IsNoLineStart(c)))
                     {
                         prev.joinsNext = true;
@@ -286,7 +323,7 @@ public sealed class TextLayout
                     while (c < q.end)
                     {
                         int e = c + 1;
-                        while (e < q.end && IsCombining(_source[e])) e++;
+                        while (e < q.end && IsCombining(_source.Span[e])) e++;
                         float cw = Measure(c, e, size);
                         if (lineHasWord && lineWidth + cw > maxWidth + 0.01f)
                         {
@@ -340,14 +377,24 @@ public sealed class TextLayout
             int m = k + 1;
             while (m < _lineItems.Count && _lineItems[m].span == first.span && _lineItems[m].start == end) { end = _lineItems[m].end; m++; }
             var span = _spans[first.span];
-            var text = ShortStrings.Cut(_source, first.start, end - first.start);
-            float w = _m.MeasureWidth(text, span.fontSize);
-            float rh = _m.LineHeight(span.fontSize);
-            _runs.Add(new TextRun
+            var run = new TextRun
             {
-                text = text, x = x, width = w, height = rh, fontSize = span.fontSize,
+                height = _m.LineHeight(span.fontSize), x = x, fontSize = span.fontSize,
                 color = span.color, hasColor = span.hasColor, bold = span.bold, italic = span.italic, line = _lines.Count,
-            });
+            };
+            // A text set from characters has no string to share pieces of: its runs view the layout's copy.
+            if (_sourceString != null)
+            {
+                run.text = ShortStrings.Cut(_sourceString, first.start, end - first.start);
+                run.width = _m.MeasureWidth(run.text, span.fontSize);
+            }
+            else
+            {
+                run.chars = _source.Slice(first.start, end - first.start);
+                run.width = _m.MeasureWidth(run.chars.Span, span.fontSize);
+            }
+            float w = run.width, rh = run.height;
+            _runs.Add(run);
             x += w;
             h = MathF.Max(h, rh);
             k = m;
