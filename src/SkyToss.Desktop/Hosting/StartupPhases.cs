@@ -28,6 +28,15 @@ internal sealed class StartupPhases
 
     public IReadOnlyList<(string name, double ms)> steps => _steps;
 
+    /// <summary>For the log: "runtime R ms, FIRST F ms, NEXT +N ms, ...".</summary>
+    public string Describe()
+    {
+        var sb = new System.Text.StringBuilder($"runtime {runtimeMs:0} ms");
+        for (int i = 0; i < _steps.Count; i++)
+            sb.Append($", {_steps[i].name} {(i == 0 ? "" : "+")}{_steps[i].ms:0} ms");
+        return sb.ToString();
+    }
+
     /// <summary>One "startup_NAME_ms=V" line per step, after the runtime's.</summary>
     public void Print(TextWriter to, string suffix)
     {

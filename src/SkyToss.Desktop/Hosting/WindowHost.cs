@@ -24,8 +24,7 @@ internal sealed class WindowHost
     {
         var o = _session.options;
         var log = _session.log;
-        var phases = Stopwatch.StartNew();
-        double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var phases = new StartupPhases();
         if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
@@ -49,7 +48,7 @@ internal sealed class WindowHost
         Rlgl.DisableBackfaceCulling(); // mirrored sprites and UI wind the other way
 
         var view = ViewportFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        double windowMs = phases.Elapsed.TotalMilliseconds;
+        phases.End("window");
         var fonts = LoadFonts(view.height, log);
         var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
@@ -68,16 +67,16 @@ internal sealed class WindowHost
         var input = new RaylibInput();
         try
         {
-            double audioMs = phases.Elapsed.TotalMilliseconds;
+            phases.End("fonts and audio");
             var engine = _session.Start(view.width, view.height);
-            double sceneMs = phases.Elapsed.TotalMilliseconds;
+            phases.End("scene");
             PrepareFonts(fonts, engine);
-            double fontsMs = phases.Elapsed.TotalMilliseconds;
+            phases.End("glyph atlases");
             var renderer = new SceneRenderer(textures, fonts);
             renderer.Preload(engine, _session.assets, view.height);
             StartupMemory.Release();
-            log.Line($"start-up: runtime {sinceLaunch:0} ms, window {windowMs:0} ms, fonts and audio +{audioMs - windowMs:0} ms, "
-                + $"scene +{sceneMs - audioMs:0} ms, glyph atlases +{fontsMs - sceneMs:0} ms, textures +{phases.Elapsed.TotalMilliseconds - fontsMs:0} ms");
+            phases.End("textures");
+            log.Line("start-up: " + phases.Describe());
             Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);
         }
         finally
@@ -168,8 +167,7 @@ internal sealed class WindowHost
             {
                 first = false;
                 _allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                _session.log.Line($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after process start");
+                _session.log.Line($"first frame drawn {StartupPhases.SinceProcessStart():0} ms after process start");
             }
             if (lastFrame) break;
             Pace(engine, end - start);

@@ -82,15 +82,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         MoveLargeValuesAside();
     }
 
-    /// <summary>The game's data folder: $XDG_DATA_HOME/skytoss, else ~/.local/share/skytoss.</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytoss");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skytoss");
-    }
-
     public IReadOnlyCollection<string> Keys => _data.Keys;
 
     public bool HasKey(string key) => _data.ContainsKey(key);
