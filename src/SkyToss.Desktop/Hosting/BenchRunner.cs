@@ -88,6 +88,8 @@ internal static class BenchRunner
         try
         {
             if (!meter.Play(Math.Min(games, 10), out var failure) || !meter.TourMenuAndShop(out failure)) return $"unknown ({failure})";
+            // Every place on stderr, for whoever hunts them down; stdout keeps its one line.
+            foreach (var place in AllocationTrace.Places()) Console.Error.WriteLine($"alloc: {place}");
             return $"{AllocationTrace.largestPlace} ({AllocationTrace.largestBytes} bytes)";
         }
         finally { AllocationTrace.enabled = false; }

@@ -31,6 +31,7 @@ public static class AllocationTrace
     {
         if (!enabled) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (bytes > 0) Tally(bytes, phase, who?.GetType(), name);
         // Strictly larger: a place inside another (a job inside the frame steps) keeps the credit.
         if (bytes <= _largest) return;
         _largest = bytes;
@@ -39,8 +40,49 @@ public static class AllocationTrace
         _name = name;
     }
 
+    /// <summary>One place that allocated: how often, how much in all and at most once.</summary>
+    public readonly record struct Place(string phase, Type? type, string? name, int count, long totalBytes, long largestBytes)
+    {
+        public override string ToString() =>
+            $"{type?.FullName ?? "engine"}.{phase}{(string.IsNullOrEmpty(name) ? "" : " on " + name)} x{count} {totalBytes}B (max {largestBytes})";
+    }
+
+    // Every distinct place, so that a run shows all of them and not only the largest. A fixed table
+    // made at Reset: tallying must not allocate either.
+    private const int MaxPlaces = 512;
+    [ThreadStatic] private static Place[]? _places;
+    [ThreadStatic] private static int _placeCount;
+
+    private static void Tally(long bytes, string phase, Type? type, string? name)
+    {
+        var places = _places;
+        if (places == null) return;
+        for (int i = 0; i < _placeCount; i++)
+        {
+            ref var p = ref places[i];
+            if (p.type == type && ReferenceEquals(p.phase, phase) && string.Equals(p.name, name))
+            {
+                p = p with { count = p.count + 1, totalBytes = p.totalBytes + bytes, largestBytes = Math.Max(p.largestBytes, bytes) };
+                return;
+            }
+        }
+        if (_placeCount < MaxPlaces) places[_placeCount++] = new Place(phase, type, name, 1, bytes, bytes);
+    }
+
+    /// <summary>Every place that allocated since <see cref="Reset"/>, the most bytes first.</summary>
+    public static List<Place> Places()
+    {
+        var list = new List<Place>(_placeCount);
+        for (int i = 0; i < _placeCount; i++) list.Add(_places![i]);
+        list.Sort((a, b) => b.totalBytes.CompareTo(a.totalBytes));
+        return list;
+    }
+
     public static void Reset()
     {
+        _places ??= new Place[MaxPlaces];
+        Array.Clear(_places);
+        _placeCount = 0;
         _largest = 0;
         _phase = null;
         _type = null;

@@ -11,7 +11,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     public bool Press()
     {
         if (!IsInteractable() || !isActiveAndEnabled) return false;
+        long m = AllocationTrace.Mark();
         onClick.Invoke();
+        AllocationTrace.Note(m, "click", this, node.name);
         return true;
     }
 }
