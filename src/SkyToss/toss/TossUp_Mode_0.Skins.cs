@@ -23,7 +23,7 @@ public partial class TossUp_Mode_0
             var cell = (Node)item!;
             var skin = tossTargetDatas[index];
             Public_Ctrl.GetChild<Image>(cell, "Item_Image")!.sprite = skin.sprites[0];
-            Public_Ctrl.GetChild<Text>(cell, "Pay_Text")!.text = skin.payValue.ToString();
+            ShowPrice(Public_Ctrl.GetChild<Text>(cell, "Pay_Text")!, skin.payValue);
             SetShowTargetSkinButtonState(CellButton(cell), index);
         };
         list.scrollHideEvent = (item, flip, index, indexFromRow) => SetHideTargetSkinButtonState(index);
@@ -34,6 +34,14 @@ public partial class TossUp_Mode_0
                 if (data.index < tossTargetDatas.Count) SetShowTargetSkinButtonState(CellButton(data.item), data.index);
             };
         });
+    }
+
+    // Cells show as the list scrolls: the price is written as characters, not made a string each time.
+    private static void ShowPrice(Text text, int price)
+    {
+        Span<char> shown = stackalloc char[16];
+        if (price.TryFormat(shown, out int n)) text.SetText(shown[..n]);
+        else text.text = price.ToString();
     }
 
     private static Button CellButton(Node cell) => cell.GetComponent<Button>() ?? cell.GetComponentInChildren<Button>(true)!;
