@@ -55,10 +55,14 @@ public sealed class RewardItemCase
             offer.close_Event = offer._closeItem ??= offer.CloseItem;
             offer.gain_Event = offer._gainItem ??= offer.GainItem;
         }
-        // An offer nothing in the game's flow asks for: a picture of money, no reward.
-        else offer.open_Event = () => offer.item_Sprite = state == 2 ? offer.spriteGroup.Get("Money") : null;
+        else offer.open_Event = NoItem(offer, state);
         return offer;
     }
+
+    // An offer nothing in the game's flow asks for: a picture of money, no reward. Made apart, as a
+    // lambda in the method above would make its closure at every offer.
+    private static Public_Ctrl.VoidEvent NoItem(RewardItemCase offer, int state) =>
+        () => offer.item_Sprite = state == 2 ? offer.spriteGroup.Get("Money") : null;
 
     private void SwitchCase(bool isSwitch, float time)
     {
