@@ -30,6 +30,8 @@ public sealed partial class GameManager
 
         private void Arrived()
         {
+            // Once per gain: a second call would hand the same arrival out twice.
+            if (_game == null) return;
             var (game, balance, duration, action) = (_game, _balance, _duration, _action);
             // Free before the count-up starts: whatever it sets off may take it at once.
             _game = null!;
