@@ -11,7 +11,11 @@ public sealed class Event_Ctrl : Component
     {
         if (index < 0 || index >= events.Count) return;
         events[index]?.Invoke();
-        Engine.current?.services.log.Line(name + "||OnEvent||" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Engine.current?.services.log is not { } log) return;
+        // Composed on the stack: buttons fire these on frames, and a string a press is garbage.
+        Span<char> line = stackalloc char[256];
+        if (line.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{name}||OnEvent||{index}", out int length)) log.Line(line[..length]);
+        else log.Line(name + "||OnEvent||" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void ClearAllEvent() => events.Clear();
