@@ -33,12 +33,6 @@ public sealed class BackgroundStoreWriter : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Whether a value posted is still to be written (or being written).</summary>
-    public bool pending
-    {
-        get { lock (_gate) return _hasPending || _busy; }
-    }
-
     public void Post(IKeyValueStore store, ReadOnlySpan<byte> utf8)
     {
         lock (_gate)
