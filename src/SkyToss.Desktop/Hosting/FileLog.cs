@@ -59,8 +59,14 @@ internal sealed class FileLog : ILog, IDisposable
             {
                 int cut = Excerpt.Cut(text, MaxLineLength);
                 text[..cut].CopyTo(rest);
-                rest[cut..].TryWrite(CultureInfo.InvariantCulture, $"… ({text.Length} characters)", out int note);
-                length = cut + note;
+                length = cut;
+                // Written piece by piece: an interpolated number would be boxed until the method is hot.
+                "… (".CopyTo(rest[length..]);
+                length += 3;
+                text.Length.TryFormat(rest[length..], out int digits, default, CultureInfo.InvariantCulture);
+                length += digits;
+                " characters)".CopyTo(rest[length..]);
+                length += " characters)".Length;
             }
             Console.Error.WriteLine(rest[..length]);
             if (_file == null) return;

@@ -31,15 +31,30 @@ public sealed class FileLogTests : IDisposable
         public Node label = null!, missing = null!;
         public Event_Ctrl events = null!;
         public RatePanel rate = null!;
+        /// <summary>The bytes of each call, in the order of <see cref="Calls"/>: who allocated, when a frame does.</summary>
+        public readonly long[] bytes = new long[4];
+        public static readonly string[] Calls = { "label shown", "label without a text shown", "button event", "star" };
 
         protected internal override void Update()
         {
+            long mark = GC.GetAllocatedBytesForCurrentThread();
             label.SetActive(false);
             label.SetActive(true);
+            mark = Count(0, mark);
             missing.SetActive(false);
             missing.SetActive(true);
+            mark = Count(1, mark);
             events.OnEvent(1);
+            mark = Count(2, mark);
             rate.OnStar(null!);
+            Count(3, mark);
+        }
+
+        private long Count(int call, long mark)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            bytes[call] += now - mark;
+            return now;
         }
     }
 
@@ -70,15 +85,16 @@ public sealed class FileLogTests : IDisposable
         var host = new HeadlessHost(engine);
         host.RunFrames(3);
 
-        var allocating = new List<string>();
+        Array.Clear(lines.bytes);
+        long total = 0;
         for (int frame = 0; frame < 30; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes != 0) allocating.Add($"frame {frame}: {bytes} bytes");
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+        Assert.True(total == 0, $"30 frames allocated {total} bytes: " +
+            string.Join(", ", FrameLines.Calls.Select((call, i) => $"{call} {lines.bytes[i]}")));
 
         var file = FileLines();
         var stamp = new Regex(@"^\d\d:\d\d:\d\d\.\d\d\d (.*)$");
