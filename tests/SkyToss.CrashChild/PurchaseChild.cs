@@ -9,6 +9,7 @@ namespace SkyToss.CrashChild;
 /// chosen moment of a chosen save: "write" (the temporary file written, not yet flushed), "rename"
 /// (flushed, not yet in place) or "flush" (in place, the folder not yet flushed). Saves are counted
 /// from the purchase on. A purchase that ends before that save prints "done N" with its save count.
+/// The saves are written on the writer's thread, as the game's are: the kill comes from there.
 /// </summary>
 public static class PurchaseChild
 {
@@ -31,7 +32,7 @@ public static class PurchaseChild
                 Thread.Sleep(Timeout.Infinite);
             }
         });
-        var services = new Services { store = store, log = log, random = new SeededRandom(1) };
+        var services = new Services { store = store, log = log, random = new SeededRandom(1), saveInBackground = true };
         var assets = Assets.Open(services.audio, log);
         services.textResources = assets.textResources;
         var engine = new Engine(services);
@@ -40,24 +41,31 @@ public static class PurchaseChild
         host.RunFrames(2);
 
         armed = true;
+        if (!Buy(refs.mode, refs.ui, what)) return 1;
+        // What a frame or two after the press would still save.
+        host.RunFrames(10);
+        User_Ctrl.FlushSaves();
+        Console.WriteLine("done " + saves);
+        return 0;
+    }
+
+    /// <summary>Buys one level's exp or the skin <see cref="SkinBought"/>, as the buttons do; false for an unknown purchase.</summary>
+    public static bool Buy(TossUp_Mode_0 mode, UiManager ui, string what)
+    {
         switch (what)
         {
             case Exp:
-                refs.mode.PayMoneyUpExp();
-                break;
+                mode.PayMoneyUpExp();
+                return true;
             case Skin:
-                var shop = Public_Ctrl.GetChild(refs.ui.sundries.objectTeam.Get("Panel", "Menu")!, "TossTargetShop_Case")!;
+                var shop = Public_Ctrl.GetChild(ui.sundries.objectTeam.Get("Panel", "Menu")!, "TossTargetShop_Case")!;
                 var cell = Public_Ctrl.GetChild<Scroll_Ctrl>(shop, "Content")!.GetItem(SkinBought)
                     ?? throw new InvalidOperationException("no shop cell for the skin");
-                refs.mode.ClickTargetSkin(SkinBought, cell);
-                break;
+                mode.ClickTargetSkin(SkinBought, cell);
+                return true;
             default:
                 Console.Error.WriteLine("unknown purchase " + what);
-                return 1;
+                return false;
         }
-        // What a frame or two after the press would still save.
-        host.RunFrames(10);
-        Console.WriteLine("done " + saves);
-        return 0;
     }
 }

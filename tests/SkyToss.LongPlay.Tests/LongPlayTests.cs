@@ -19,6 +19,7 @@ public sealed class LongPlayTests(ITestOutputHelper output)
     {
         public int lines;
         public void Line(string text) => lines++;
+        public void Line(ReadOnlySpan<char> text) => lines++;
     }
 
     private static PlayMeter Meter(int seed)

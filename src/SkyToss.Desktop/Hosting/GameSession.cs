@@ -48,6 +48,8 @@ internal sealed class GameSession : IDisposable
         // A run from the clock's seed can be replayed with --seed.
         if (options.seed == null) log.Line($"seed {seed}");
         services.store = OpenStore();
+        // No frame waits for the disk: the record is written on a thread of its own, and Dispose waits for it.
+        services.saveInBackground = true;
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
         Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
@@ -109,10 +111,14 @@ internal sealed class GameSession : IDisposable
     {
         // The game stores the record only at its save points; what changed since (exp, a best toss,
         // the switches, items) would be lost by closing the window, so a clean exit saves it too.
+        // Every end of a run comes here (a window closed, the last frame or game of a headless run
+        // or the bench, a termination signal, an exception that ended the run), and no run ends
+        // before the writer's thread has put the last save in the store.
         if (engine != null && User_Ctrl.instance != null)
         {
             engine.MakeCurrent();
             User_Ctrl.SaveData();
+            User_Ctrl.FlushSaves();
         }
         if (_signals?.received is { } signal) log.Line($"ended by {ShutdownSignals.Name(signal)}, as by closing the window");
         _signals?.Dispose();

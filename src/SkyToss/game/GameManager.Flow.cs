@@ -71,7 +71,12 @@ public sealed partial class GameManager
     private void DeveloperKeys()
     {
         var input = engine!.input;
-        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.C)) engine.services.store.DeleteAll();
+        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.C))
+        {
+            // A save still on its way to the store would put the record back after the wipe.
+            User_Ctrl.FlushSaves();
+            engine.services.store.DeleteAll();
+        }
         if (input.GetKeyDown(KeyCode.A)) AddMoney(50, input.mousePosition, null);
         if (input.GetKeyDown(KeyCode.P)) UiManager.instance.OpenPopup("Option", true, null, null, true);
         if (input.GetKeyDown(KeyCode.O)) UiManager.instance.OpenPopup("Gain", false, null, null, true);

@@ -40,7 +40,17 @@ public class Localization_Ctrl : Component
     protected internal override void Start() => AllTextInit();
 
     /// <summary>The text in the current language with each "/n" made a line break; null when there is none.</summary>
-    public string? GetText(string id) => GetText(id, language)?.Replace("/n", "\n");
+    public string? GetText(string id) => WithLineBreaks(GetText(id, language));
+
+    // A text is shown again each time its panel opens: its broken form is made once, not at each showing.
+    private readonly Dictionary<string, string> _withLineBreaks = new();
+
+    private string? WithLineBreaks(string? text)
+    {
+        if (text == null || !text.Contains("/n", StringComparison.Ordinal)) return text;
+        if (!_withLineBreaks.TryGetValue(text, out var broken)) _withLineBreaks[text] = broken = text.Replace("/n", "\n");
+        return broken;
+    }
 
     public string? GetText(string id, LanguageType language) => localizationData.GetText(id, (int)language);
 

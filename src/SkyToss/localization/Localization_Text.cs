@@ -26,7 +26,19 @@ public class Localization_Text : Component
         var ctrl = Localization_Ctrl.instance;
         if (ctrl == null) return;
         var t = ctrl.GetText(id);
-        Engine.current?.services.log.Line(t ?? $"no text for \"{id}\"");
+        if (Engine.current?.services.log is { } log)
+        {
+            if (t != null) log.Line(t);
+            else LogMissing(log);
+        }
         if (t != null && text != null) text.text = t;
+    }
+
+    private void LogMissing(ILog log)
+    {
+        // A label shown on a frame: its line is made on the stack, not as a string each time.
+        Span<char> line = stackalloc char[256];
+        if (line.TryWrite($"no text for \"{id}\"", out int length)) log.Line(line[..length]);
+        else log.Line($"no text for \"{id}\"");
     }
 }

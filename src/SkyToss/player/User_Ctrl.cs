@@ -35,10 +35,35 @@ public class User_Ctrl : Component
     private static ILog? log => Engine.current?.services.log;
     private static IKeyValueStore? store => Engine.current?.services.store;
 
+    // The record's text, made in a buffer kept from save to save.
+    private readonly PlayerRecordText _text = new();
+    // Set when saves go to a thread of their own; its outcomes are logged to the log of that engine.
+    private BackgroundStoreWriter? _writer;
+    private ILog? _writerLog;
+
     protected internal override void Awake()
     {
+        // A controller built again on the same store reads what the one before it saved.
+        if (instance != null && instance != this) instance.StopWriter();
         instance = this;
+        if (Engine.current?.services is { saveInBackground: true } services)
+        {
+            _writerLog = services.log;
+            _writer = new BackgroundStoreWriter(PlayerDataKey, Written);
+        }
         Load();
+    }
+
+    protected internal override void OnDestroy() => StopWriter();
+
+    /// <summary>Writes what is still to be written, then lets the writer's thread go.</summary>
+    private void StopWriter()
+    {
+        var writer = _writer;
+        if (writer == null) return;
+        writer.Flush();
+        writer.Dispose();
+        _writer = null;
     }
 
     // ---- persistence ---------------------------------------------------------------------------
@@ -48,6 +73,8 @@ public class User_Ctrl : Component
 
     private void Load()
     {
+        // The store must hold this run's last save before it is read again.
+        _writer?.Flush();
         var s = store;
         var text = s?.GetString(PlayerDataKey, "") ?? "";
         _keepStoredRecord = false;
@@ -85,8 +112,18 @@ public class User_Ctrl : Component
         }
     }
 
-    /// <summary>Writes the record under "PlayerData". A failed write is logged once and retried at the next save.</summary>
+    /// <summary>
+    /// Writes the record under "PlayerData". A failed write is logged once and retried at the next save.
+    /// With <see cref="Services.saveInBackground"/> the record is handed to the writer's thread and the
+    /// call returns at once; <see cref="FlushSaves"/> waits for it to be in the store.
+    /// </summary>
     public static void SaveData() => instance?.Save();
+
+    /// <summary>
+    /// Waits until every save asked for is in the store (or has failed, logged). Every way out of the
+    /// program calls it, so that the last save is not lost with the writer's thread.
+    /// </summary>
+    public static void FlushSaves() => instance?._writer?.Flush();
 
     private int _oneSaveDepth;
     private bool _savePending;
@@ -124,14 +161,23 @@ public class User_Ctrl : Component
         if (_keepStoredRecord) return;
         var s = store;
         if (s == null) return;
-        var json = ToJson(user_Data);
-        if (s.SetString(PlayerDataKey, json))
+        // The record as it is now: a purchase's payment and goods go together into this one text.
+        var json = _text.Write(user_Data);
+        if (_writer != null) _writer.Post(s, json);
+        else Written(s.SetUtf8(PlayerDataKey, json));
+    }
+
+    /// <summary>The outcome of one save: on the game's thread, or on the writer's when saves go there.</summary>
+    private void Written(bool stored)
+    {
+        var to = _writerLog ?? log;
+        if (stored)
         {
-            if (_saveFailing) log?.Line("player record saved again");
+            if (_saveFailing) to?.Line("player record saved again");
             _saveFailing = false;
             return;
         }
-        if (!_saveFailing) log?.Line("player record could not be saved; kept in memory, retrying at the next save");
+        if (!_saveFailing) to?.Line("player record could not be saved; kept in memory, retrying at the next save");
         _saveFailing = true;
     }
 

@@ -11,8 +11,22 @@ public sealed class Event_Ctrl : Component
     {
         if (index < 0 || index >= events.Count) return;
         events[index]?.Invoke();
-        Engine.current?.services.log.Line(name + "||OnEvent||" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Engine.current?.services.log is not { } log) return;
+        // Composed on the stack: buttons fire these on frames, and a string a press is garbage. The
+        // number goes through int's own formatting (a generic one boxes it until the method is hot).
+        Span<char> line = stackalloc char[256];
+        int digitsAt = name.Length + Separator.Length;
+        if (digitsAt + 11 <= line.Length)
+        {
+            name.CopyTo(line);
+            Separator.CopyTo(line[name.Length..]);
+            index.TryFormat(line[digitsAt..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            log.Line(line[..(digitsAt + digits)]);
+        }
+        else log.Line(name + Separator + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    private const string Separator = "||OnEvent||";
 
     public void ClearAllEvent() => events.Clear();
 

@@ -98,4 +98,30 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output) : IDisposable
         }
         output.WriteLine($"{what}: {saves} save(s), {kills} kills, each left the record of before or after the purchase");
     }
+
+    [Theory]
+    [InlineData("exp", RunningCopy.SIGTERM, "SIGTERM")]
+    [InlineData("skin", RunningCopy.SIGINT, "SIGINT")]
+    [InlineData("exp", RunningCopy.SIGHUP, "SIGHUP")]
+    public void A_signal_while_a_purchase_is_being_written_ends_the_run_only_once_the_purchase_is_stored(string what, int signal, string name)
+    {
+        int run = 0;
+        var before = Read(Folder(run++));
+        var whole = Folder(run++);
+        var (code, stdout, stderr) = RunChild(whole, what, int.MaxValue, "write");
+        Assert.True(code == 0, $"exit {code}: {stdout} {stderr}");
+        var after = Read(whole);
+        Assert.NotEqual(before, after);
+
+        // The desktop's session: the purchase's save is on the writer's thread, slow, when the signal comes.
+        var folder = Folder(run++);
+        using var copy = new RunningCopy(new[] { "signal", folder, what }, ChildPath());
+        copy.WaitUntil(() => copy.stdout.Contains("writing"), "the purchase's save to start");
+        copy.Signal(signal);
+
+        Assert.Equal(0, copy.WaitForExit());
+        Assert.Contains("quit", copy.stdout);
+        Assert.Contains($"ended by {name}", copy.stderr);
+        Assert.Equal(after, Read(folder));
+    }
 }

@@ -5,7 +5,10 @@ using SkyToss.Tests.Desktop;
 
 namespace SkyToss.Tests.Durability;
 
-/// <summary>The desktop program running in a child process of its own, for tests that act on it while it runs (a second copy, a signal).</summary>
+/// <summary>
+/// The desktop program (or another program, such as the crash child) running in a child process of
+/// its own, for tests that act on it while it runs (a second copy, a signal).
+/// </summary>
 internal sealed class RunningCopy : IDisposable
 {
     public const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
@@ -18,7 +21,8 @@ internal sealed class RunningCopy : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _stdout = new(), _stderr = new();
 
-    public RunningCopy(IEnumerable<string> args)
+    /// <param name="dll">The program to run (default: the desktop program built beside the tests).</param>
+    public RunningCopy(IEnumerable<string> args, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A test run started in the background of a script ignores SIGINT, and children inherit that;
@@ -29,7 +33,7 @@ internal sealed class RunningCopy : IDisposable
             psi.ArgumentList.Add("--default-signal=INT,TERM,HUP");
             psi.ArgumentList.Add("dotnet");
         }
-        psi.ArgumentList.Add(DesktopProcess.DllPath());
+        psi.ArgumentList.Add(dll ?? DesktopProcess.DllPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.Get() is { } display)
             psi.Environment["DISPLAY"] = display;

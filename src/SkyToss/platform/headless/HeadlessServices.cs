@@ -97,11 +97,32 @@ public sealed class SeededRandom(int seed) : IRandom
     public float value => (float)_r.NextDouble();
 }
 
-/// <summary>Keeps log lines in memory and optionally echoes them.</summary>
+/// <summary>
+/// Keeps log lines in memory and optionally echoes them. A line given as a span that was logged
+/// before is kept as the same string, so a frame that logs its usual lines makes none (the list
+/// itself still grows now and then). Lines may come from the record's writer thread too.
+/// </summary>
 public sealed class MemoryLog(TextWriter? echo = null) : ILog
 {
     public readonly List<string> lines = new();
-    public void Line(string text) { lines.Add(text); echo?.WriteLine(text); }
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+
+    public void Line(string text)
+    {
+        lock (_gate) { lines.Add(text); echo?.WriteLine(text); }
+    }
+
+    public void Line(ReadOnlySpan<char> text)
+    {
+        lock (_gate)
+        {
+            var seen = _seen.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (!seen.TryGetValue(text, out var line)) { line = text.ToString(); _seen.Add(line); }
+            lines.Add(line);
+            echo?.WriteLine(line);
+        }
+    }
 }
 
 /// <summary>

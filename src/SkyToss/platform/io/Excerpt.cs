@@ -11,9 +11,15 @@ public static class Excerpt
     public static string Of(string text, int max = DefaultLength)
     {
         if (text.Length <= max) return text;
+        return $"{text[..Cut(text, max)]}… ({text.Length} characters)";
+    }
+
+    /// <summary>How many characters of a text longer than <paramref name="max"/> the excerpt keeps.</summary>
+    public static int Cut(ReadOnlySpan<char> text, int max)
+    {
         int cut = max;
         // Never split a surrogate pair: half a character is not text.
         if (char.IsHighSurrogate(text[cut - 1])) cut--;
-        return $"{text[..cut]}… ({text.Length} characters)";
+        return cut;
     }
 }

@@ -18,7 +18,9 @@ namespace SkyToss.Platform;
 /// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
 /// empty, saying so in one log line; when it cannot even be moved aside, the store refuses writes for
 /// the run rather than overwrite the only copy. The folder is created when missing; when that fails the
-/// constructor throws an <see cref="IOException"/> naming the folder.
+/// constructor throws an <see cref="IOException"/> naming the folder. Writes from two threads (the
+/// game's and the record's writer) take turns; reads never wait for a write, they see the content
+/// of the last write that landed.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -28,7 +30,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Past this a value is no longer a setting or a record but a load on every save.</summary>
     public const int LargeValueChars = 1 << 20;
 
-    private Dictionary<string, string> _data = new();
+    // Never changed once in place: a write makes a new one, so reads need no lock.
+    private volatile Dictionary<string, string> _data = new();
+    private readonly Lock _writeGate = new();
     private readonly ILog _log;
     private readonly Func<DateTime> _clock;
     private readonly IReadOnlyCollection<string> _ownKeys;
@@ -89,20 +93,29 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public bool SetString(string key, string value)
     {
-        if (_data.TryGetValue(key, out var old) && old == value) return true;
-        var next = new Dictionary<string, string>(_data) { [key] = value };
-        return Commit(next);
+        lock (_writeGate)
+        {
+            if (_data.TryGetValue(key, out var old) && old == value) return true;
+            var next = new Dictionary<string, string>(_data) { [key] = value };
+            return Commit(next);
+        }
     }
 
     public bool DeleteKey(string key)
     {
-        if (!_data.ContainsKey(key)) return true;
-        var next = new Dictionary<string, string>(_data);
-        next.Remove(key);
-        return Commit(next);
+        lock (_writeGate)
+        {
+            if (!_data.ContainsKey(key)) return true;
+            var next = new Dictionary<string, string>(_data);
+            next.Remove(key);
+            return Commit(next);
+        }
     }
 
-    public bool DeleteAll() => Commit(new Dictionary<string, string>());
+    public bool DeleteAll()
+    {
+        lock (_writeGate) return Commit(new Dictionary<string, string>());
+    }
 
     private bool Commit(Dictionary<string, string> next)
     {
@@ -138,6 +151,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// (logged). The name keeps only letters, digits, '.', '-' and '_'.
     /// </summary>
     public string? KeepAside(string name, string text)
+    {
+        lock (_writeGate) return WriteAside(name, text);
+    }
+
+    private string? WriteAside(string name, string text)
     {
         var stem = $"{path}.{SafeName(name)}";
         var target = stem;

@@ -3,4 +3,10 @@ namespace SkyToss.Platform;
 public interface ILog
 {
     void Line(string text);
+
+    /// <summary>
+    /// A line composed in a buffer (an event name and its index, say), so that logging on a frame
+    /// makes no string; a log that keeps strings makes one here.
+    /// </summary>
+    void Line(ReadOnlySpan<char> text) => Line(text.ToString());
 }

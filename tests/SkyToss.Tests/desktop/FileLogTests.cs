@@ -1,0 +1,123 @@
+using System.Text.RegularExpressions;
+using SkyToss;
+using SkyToss.Desktop.Hosting;
+
+namespace SkyToss.Tests.Desktop;
+
+/// <summary>The desktop's log: the game's own lines on a frame cost it no garbage, and each line lands stamped in the file.</summary>
+public sealed class FileLogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-filelog-" + Guid.NewGuid().ToString("N"));
+    private readonly TextWriter _stderr = Console.Error;
+    private readonly LanguageType _language = Localization_Ctrl.systemLanguage;
+
+    public FileLogTests()
+    {
+        Directory.CreateDirectory(_dir);
+        // The lines still go through a stream writer, as to the real stderr, but not into the test run's output.
+        Console.SetError(new StreamWriter(Stream.Null) { AutoFlush = true });
+    }
+
+    public void Dispose()
+    {
+        Console.SetError(_stderr);
+        Localization_Ctrl.systemLanguage = _language;
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    /// <summary>What the game logs on its frames: a label shown again (and one without a text), a button's event, a star pressed twice.</summary>
+    private sealed class FrameLines : Component
+    {
+        public Node label = null!, missing = null!;
+        public Event_Ctrl events = null!;
+        public RatePanel rate = null!;
+        /// <summary>The bytes of each call, in the order of <see cref="Calls"/>: who allocated, when a frame does.</summary>
+        public readonly long[] bytes = new long[4];
+        public static readonly string[] Calls = { "label shown", "label without a text shown", "button event", "star" };
+
+        protected internal override void Update()
+        {
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            label.SetActive(false);
+            label.SetActive(true);
+            mark = Count(0, mark);
+            missing.SetActive(false);
+            missing.SetActive(true);
+            mark = Count(1, mark);
+            events.OnEvent(1);
+            mark = Count(2, mark);
+            rate.OnStar(null!);
+            Count(3, mark);
+        }
+
+        private long Count(int call, long mark)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            bytes[call] += now - mark;
+            return now;
+        }
+    }
+
+    private string[] FileLines() => File.ReadAllLines(Path.Combine(_dir, "skytoss.log"));
+
+    [Fact]
+    public void A_frame_that_logs_the_games_lines_allocates_nothing_and_each_line_is_in_the_file_with_its_time()
+    {
+        Localization_Ctrl.systemLanguage = LanguageType.English;
+        using var log = new FileLog(_dir);
+        var texts = new MemoryTextResources();
+        texts.texts["localization"] = "id,Chinese,English,Thai\nStart,开始,Start,เริ่ม\n";
+        var engine = new Engine(new global::SkyToss.Platform.Services { log = log, textResources = texts });
+        engine.CreateNode("Localization").AddComponent<Localization_Ctrl>();
+        var lines = engine.CreateNode("Lines").AddComponent<FrameLines>();
+        lines.label = engine.CreateNode("Start_Text");
+        lines.label.AddComponent(new Text());
+        lines.label.AddComponent(new Localization_Text { id = "Start" });
+        lines.missing = engine.CreateNode("Gone_Text");
+        lines.missing.AddComponent(new Text());
+        lines.missing.AddComponent(new Localization_Text { id = "Gone" });
+        lines.events = engine.CreateNode("Start_Button").AddComponent<Event_Ctrl>();
+        lines.events.events.Add(new UiEvent());
+        lines.events.events.Add(new UiEvent());
+        lines.rate = engine.CreateNode("Rate").AddComponent<RatePanel>();
+        engine.Boot();
+        lines.rate.canSelect = false;
+        var host = new HeadlessHost(engine);
+        host.RunFrames(3);
+
+        Array.Clear(lines.bytes);
+        long total = 0;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(total == 0, $"30 frames allocated {total} bytes: " +
+            string.Join(", ", FrameLines.Calls.Select((call, i) => $"{call} {lines.bytes[i]}")));
+
+        var file = FileLines();
+        var stamp = new Regex(@"^\d\d:\d\d:\d\d\.\d\d\d (.*)$");
+        Assert.All(file, l => Assert.Matches(stamp, l));
+        var said = file.Select(l => stamp.Match(l).Groups[1].Value).ToList();
+        // Every frame's four lines, the three warm-up frames' too.
+        foreach (var line in new[] { "Start", "no text for \"Gone\"", "Start_Button||OnEvent||1", "False" })
+            Assert.True(said.Count(l => l == line) >= 33, $"'{line}' logged {said.Count(l => l == line)} times");
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_limit_is_cut_and_says_its_length()
+    {
+        using (var log = new FileLog(_dir))
+        {
+            log.Line(new string('x', FileLog.MaxLineLength - 1) + "\U0001F600" + "tail");
+            log.Line("short");
+        }
+        var file = FileLines();
+        Assert.Equal(2, file.Length);
+        // The cut falls inside the emoji's pair: the whole pair goes, never half of it.
+        Assert.EndsWith(new string('x', FileLog.MaxLineLength - 1) + $"… ({FileLog.MaxLineLength + 5} characters)", file[0]);
+        Assert.Equal(13 + FileLog.MaxLineLength - 1 + $"… ({FileLog.MaxLineLength + 5} characters)".Length, file[0].Length);
+        Assert.EndsWith(" short", file[1]);
+    }
+}
