@@ -13,7 +13,7 @@ public sealed class HeadlessAudio : IAudio
     public bool hasDevice => false;
 
     /// <summary>Names of the clips played, in order, the recent ones (tests read it; see <see cref="RecentPlays"/>).</summary>
-    public readonly List<string> played = new();
+    public readonly List<string> played = new(RecentPlays.Capacity);
 
     /// <summary>When true, every name loads as a 0.5 s clip; otherwise only registered names load.</summary>
     public bool anyClip { get; set; } = true;

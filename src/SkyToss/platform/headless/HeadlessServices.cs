@@ -3,7 +3,7 @@ namespace SkyToss.Platform;
 /// <summary>Records the patterns played (the recent ones, see <see cref="RecentPlays"/>) and whether the haptics are initialised.</summary>
 public sealed class HeadlessHaptics : IHaptics
 {
-    public readonly List<HapticPattern> played = new();
+    public readonly List<HapticPattern> played = new(RecentPlays.Capacity);
     public bool initialized { get; private set; }
     public void Initialize() => initialized = true;
     public void Release() => initialized = false;

@@ -8,10 +8,12 @@ namespace SkyToss.Platform;
 internal static class RecentPlays
 {
     public const int Kept = 1024;
+    /// <summary>What a list of them ever holds: made this large at once, it never grows during play.</summary>
+    public const int Capacity = 2 * Kept;
 
     public static void Add<T>(List<T> played, T item)
     {
-        if (played.Count >= 2 * Kept) played.RemoveRange(0, played.Count - Kept);
+        if (played.Count >= Capacity) played.RemoveRange(0, played.Count - Kept);
         played.Add(item);
     }
 }
