@@ -4,14 +4,16 @@ using static SkyToss.AssetGen.UiKit;
 
 namespace SkyToss.AssetGen;
 
-/// <summary>The full-screen tints of bullet time and freeze time (540 x 960, clear in the middle) and the window icon.</summary>
+/// <summary>The full-screen tints of bullet time (135 x 240) and freeze time (540 x 960), clear in the middle, and the window icon.</summary>
 internal static class UiScreens
 {
     private const int W = 540, H = 960;
 
     public static void Write(SpriteWriter w)
     {
-        w.Write("ui/screen/ScreenBulletTime", W, H, BulletTime);
+        // A smooth fade and nothing else: a quarter of the pixels stretched back up looks the same, for a
+        // sixteenth of the memory.
+        w.Write("ui/screen/ScreenBulletTime", W / 4, H / 4, c => { c.Scale(0.25f); BulletTime(c); });
         w.Write("ui/screen/ScreenFreezeTime", W, H, FreezeTime);
         w.WriteFile("icon.png", 256, 256, Icon);
     }

@@ -166,8 +166,8 @@ internal sealed class WindowHost
             if (first)
             {
                 first = false;
-                _allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
                 _session.log.Line($"first frame drawn {StartupPhases.SinceProcessStart():0} ms after process start");
+                _allocatedAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
             }
             if (lastFrame) break;
             Pace(engine, end - start);

@@ -52,8 +52,35 @@ internal sealed class PostEffectPass : IShaders, IDisposable
     {
         if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return;
         if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-        _picture = Raylib.LoadRenderTexture(width, height);
+        _picture = ColourOnlyTarget(width, height);
         Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// A picture to draw into without the depth buffer Raylib's render textures carry: the 2D scene
+    /// never tests depth, and a software GL keeps that buffer in plain memory (8 MB at 1080x1920).
+    /// Raylib's own kind when the GL will not take a colour-only one.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = fbo == 0 ? 0 : Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        bool complete = false;
+        if (colour != 0)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            complete = Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+        }
+        if (!complete)
+        {
+            if (colour != 0) Rlgl.UnloadTexture(colour);
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     public void Dispose()

@@ -56,6 +56,8 @@ internal sealed class SceneRenderer
     /// </summary>
     public void Preload(Engine engine, Assets? assets, int viewHeight)
     {
+        // The game puts up its skins in Start: their renderers are empty until then.
+        engine.StartPending();
         var all = new List<SkyToss.Platform.Texture>();
         if (assets != null) all.AddRange(assets.textures);
         var renderers = new List<SpriteRenderer>();

@@ -67,12 +67,13 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// Top mip levels the texture can go without in a view this high. A texture no part of the scene
     /// shows yet (another skin) is drawn as the others of its folder are (the same renderer shows them
-    /// in turn); one of a folder never seen keeps its whole chain.
+    /// in turn); one of a folder never seen (the seals, put up only when earned) at the art's own
+    /// scale, a pixel of it to a pixel of the reference view.
     /// </summary>
     private int Skippable(Texture texture, int width, int height)
     {
         if ((long)width * height < MinSkippedPixels) return 0;
-        if (!_density.TryGetValue(texture, out var d) && !_folderDensity.TryGetValue(Folder(texture.name), out d)) return 0;
+        if (!_density.TryGetValue(texture, out var d) && !_folderDensity.TryGetValue(Folder(texture.name), out d)) d = 1;
         float onScreen = d * ReferenceHeight / Math.Max(1, _viewHeight);
         int skip = 0;
         while (onScreen >= 2 && (width >> (skip + 1)) > 0 && (height >> (skip + 1)) > 0) { onScreen /= 2; skip++; }

@@ -43,6 +43,19 @@ public class NodeTreeTests
     }
 
     [Fact]
+    public void Starting_before_the_first_frame_runs_each_start_once_and_the_frame_goes_on_from_update()
+    {
+        var log = new List<string>();
+        var e = new Engine();
+        e.CreateNode("a").AddComponent(new Probe(log, "A"));
+
+        e.StartPending();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start" }, log);
+        e.Frame(0.1f);
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.Update", "A.LateUpdate" }, log);
+    }
+
+    [Fact]
     public void Lifecycle_runs_in_creation_order_with_jobs_between_update_and_late_update()
     {
         var log = new List<string>();

@@ -263,6 +263,19 @@ public sealed class Engine
         AllocationTrace.Note(m, "end of frame");
     }
 
+    /// <summary>
+    /// Boots the scene and runs the Start pass the first frame would run at its top, now: the window
+    /// looks at the scene before its first frame (which sprites the game's Start puts up, and how
+    /// large) to upload each texture with the detail it needs. The first frame then finds nothing
+    /// left to start and goes on as it would have.
+    /// </summary>
+    public void StartPending()
+    {
+        current = this;
+        if (!_booted) Boot();
+        RunPendingStarts();
+    }
+
     private void RunPendingStarts()
     {
         // A Start may add components; those start in this same pass, before any Update.

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -195,7 +194,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         for (int attempt = 0; ; attempt++)
         {
-            var tmp = tempName?.Invoke() ?? $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}{TempSuffix}";
+            // The random part only keeps names apart (CreateNew refuses a taken one): no need for the
+            // cryptographic generator, which would load the system's TLS library for it.
+            var tmp = tempName?.Invoke() ?? $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Random.Shared.NextInt64(1L << 48).ToString("x12", CultureInfo.InvariantCulture)}{TempSuffix}";
             try { return (tmp, new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)); }
             catch (IOException) when (attempt < 8 && (File.Exists(tmp) || Directory.Exists(tmp) || new FileInfo(tmp).LinkTarget != null)) { }
         }
