@@ -54,6 +54,25 @@ public sealed partial class UiManager : Component
         SetTossTargetShop_CaseBlend(1);
         ShowPublicBlack(0, 0);
         CloseAllPopup();
+        PrepareLateHandlers();
+    }
+
+    /// <summary>
+    /// The handlers a first game may well not reach (an item's count-up, the revive screen, the level-up
+    /// fill) are made with the scene: their first use, some games later, then allocates nothing. They
+    /// hold nothing that changes before that use (scene objects and authored colours).
+    /// </summary>
+    private void PrepareLateHandlers()
+    {
+        void Prepare(string key, Func<Public_Ctrl.ObjectsReturnObjectEvent> make)
+        {
+            if (Registered(key) == null) Register(key, make());
+        }
+        Prepare(RelayToss.textKey, () => ItemTextHandler(RelayToss));
+        Prepare(FreezeTime.textKey, () => ItemTextHandler(FreezeTime));
+        Prepare("ReviveCountDown", ReviveCountDownHandler);
+        Prepare("DelayShowReviveContinueButton", DelayShowReviveContinueButtonHandler);
+        Prepare("SetUpLevelButtonExpPerformance", UpLevelExpHandler);
     }
 
     // ---- panels -----------------------------------------------------------------------------
