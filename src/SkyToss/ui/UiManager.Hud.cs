@@ -13,6 +13,7 @@ public sealed partial class UiManager
     /// <summary>Places the live arrow at the current force and sizes the controllable bar.</summary>
     public void SetForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
     {
+        using var trace = Traced("SetForceProgress");
         var handler = Registered("SetForceProgress") ?? Register("SetForceProgress", ForceProgressHandler("Arrow_Image"));
         handler(PackForce(_forceArgs, value, minValue, maxValue, minRate, maxRate));
     }
@@ -20,6 +21,7 @@ public sealed partial class UiManager
     /// <summary>Places the select arrow at the force of the press and sizes the controllable bar.</summary>
     public void SetSelectForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
     {
+        using var trace = Traced("SetSelectForceProgress");
         var handler = Registered("SetSelectForceProgress") ?? Register("SetSelectForceProgress", ForceProgressHandler("SelectArrow_Image"));
         handler(PackForce(_selectForceArgs, value, minValue, maxValue, minRate, maxRate));
     }
@@ -61,6 +63,7 @@ public sealed partial class UiManager
     /// <summary>Shows or hides the grade badge; it moves to the live arrow and takes the grade's sprite either way.</summary>
     public void SwitchForceProgressHint(bool isSwitch, int state)
     {
+        using var trace = Traced("SwitchForceProgressHint");
         var forceCase = ForceCase();
         var hintCase = Child(forceCase, "Hint_Case");
         hintCase.SetActive(isSwitch);
@@ -73,6 +76,7 @@ public sealed partial class UiManager
     /// <summary>Pops the hint word (tilted at random), then fades it out after 2 s.</summary>
     public void SwitchHint_Image(bool isSwitch, Sprite? sprite)
     {
+        using var trace = Traced("SwitchHint_Image");
         var hintPoint = Child(ForceCase(), "Hint_Point");
         var hintImage = Child<Image>(hintPoint, "Hint_Image");
         hintPoint.SetActive(false);
@@ -134,6 +138,7 @@ public sealed partial class UiManager
     /// the bar above or below it rather than touch it (a tall window holds it level with a high mark).</param>
     public void ShowTooEarly(SpriteRenderer? keepOff = null)
     {
+        using var trace = Traced("ShowTooEarly");
         var forceCase = ForceCase();
         var word = Child(forceCase, "TooEarly_Text");
         var wordText = word.GetComponent<Text>()!;
@@ -250,6 +255,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the toss animation on the game panel.</summary>
     public void SetTossUp_0Blend(float blend)
     {
+        using var trace = Traced("SetTossUp_0Blend");
         var handler = Registered("SetTossUp_0Blend") ?? Register("SetTossUp_0Blend", AnimatorBlendHandler(Child<Animator>(Panel("Gaming"), "TossUp_0")));
         handler(Pack(_tossUpBlendArgs, blend));
     }
@@ -267,6 +273,7 @@ public sealed partial class UiManager
 
     public void ShowSeal(float time, Sprite? sprite, string? content)
     {
+        using var trace = Traced("ShowSeal");
         var handler = Registered("ShowSeal") ?? Register("ShowSeal", ShowSealHandler());
         handler(Pack(_showSealArgs, time, sprite, content));
     }
@@ -295,6 +302,7 @@ public sealed partial class UiManager
     /// <summary>Runs the revive ring: it empties over <paramref name="time"/> seconds with the whole seconds left, then calls <paramref name="finishEvent"/>.</summary>
     public void ReviveCountDown(float time, Public_Ctrl.VoidEvent? finishEvent)
     {
+        using var trace = Traced("ReviveCountDown");
         var handler = Registered("ReviveCountDown") ?? Register("ReviveCountDown", ReviveCountDownHandler());
         handler(Pack(_reviveCountDownArgs, time, finishEvent));
     }
@@ -354,6 +362,7 @@ public sealed partial class UiManager
     /// <summary>Shows the revive panel's continue button after <paramref name="time"/> seconds, wired to this call's callback only.</summary>
     public void DelayShowReviveContinueButton(float time, Public_Ctrl.VoidEvent? buttonEvent)
     {
+        using var trace = Traced("DelayShowReviveContinueButton");
         var handler = Registered("DelayShowReviveContinueButton") ?? Register("DelayShowReviveContinueButton", DelayShowReviveContinueButtonHandler());
         handler(Pack(_delayContinueArgs, time, buttonEvent));
     }

@@ -10,6 +10,7 @@ public sealed partial class UiManager
     /// <summary>Pops the label "Level Up" with <paramref name="level"/> (as the level-up button counts), holds it, then fades it out.</summary>
     public void ShowLevelUp(int level)
     {
+        using var trace = Traced("ShowLevelUp");
         var label = Child(Panel("Menu"), "LevelUp_Case");
         var title = Child<Text>(label, "LevelUpTitle_Text");
         var value = Child<Text>(label, "LevelUpValue_Text");
@@ -46,6 +47,7 @@ public sealed partial class UiManager
     /// <summary>Ends the label at once (a game starting cleans the menu's show away).</summary>
     public void HideLevelUp()
     {
+        using var trace = Traced("HideLevelUp");
         Public_Ctrl.instance.StopIE("ShowLevelUp");
         ResetLevelUpLabel();
     }

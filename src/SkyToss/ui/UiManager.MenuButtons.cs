@@ -38,6 +38,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the menu button case (0 shown, 1 hidden), activating it first.</summary>
     public void SetButton_CaseBlend(float blend)
     {
+        using var trace = Traced("SetButton_CaseBlend");
         var handler = Registered("SetButton_CaseBlend") ?? Register("SetButton_CaseBlend", ButtonCaseBlendHandler());
         handler(Pack(_buttonCaseBlendArgs, blend));
     }
@@ -58,6 +59,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the right-hand button case.</summary>
     public void SetUpLevel_ButtonBlend(float blend)
     {
+        using var trace = Traced("SetUpLevel_ButtonBlend");
         var handler = Registered("SetUpLevel_ButtonBlend") ?? Register("SetUpLevel_ButtonBlend", AnimatorBlendHandler(Child<Animator>(Panel("Public"), "RightButton_Case")));
         handler(Pack(_upLevelBlendArgs, blend));
     }
@@ -65,6 +67,7 @@ public sealed partial class UiManager
     /// <summary>Writes the level-up button's level, experience fill and price; a negative argument leaves its part as it is.</summary>
     public void SetUpLevelButton(int level, float expProgress, int value)
     {
+        using var trace = Traced("SetUpLevelButton");
         var button = UpLevelButton();
         if (level >= 0) ShowNumber(Child<Text>(button, "Level_Text"), "Lv.", level + 1);
         if (expProgress >= 0) Child<Image>(button, "Progress_Image").fillAmount = expProgress;
@@ -74,6 +77,7 @@ public sealed partial class UiManager
     /// <summary>Animates the experience fill to <paramref name="progress"/> (a full bar takes 0.64 s), then calls <paramref name="action"/>.</summary>
     public void SetUpLevelButtonExpPerformance(float progress, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetUpLevelButtonExpPerformance");
         var handler = Registered("SetUpLevelButtonExpPerformance") ?? Register("SetUpLevelButtonExpPerformance", UpLevelExpHandler());
         handler(Pack(_upLevelExpArgs, progress, action));
     }
@@ -112,6 +116,7 @@ public sealed partial class UiManager
     /// <summary>Puts the level-up button in state 1 (cannot pay: grey), 2 (rewarded offer: purple) or any other (pay: blue).</summary>
     public void SetUpLevelButtonState(int index)
     {
+        using var trace = Traced("SetUpLevelButtonState");
         var buttonNode = UpLevelButton();
         var button = buttonNode.GetComponent<Button>() ?? throw new InvalidOperationException("'UpLevel_Button' has no Button");
         var payText = Child(buttonNode, "Pay_Text");
@@ -131,6 +136,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the shop case (0 open, 1 closed) while its animator is enabled.</summary>
     public void SetTossTargetShop_CaseBlend(float blend)
     {
+        using var trace = Traced("SetTossTargetShop_CaseBlend");
         var handler = Registered("SetTossTargetShop_CaseBlend") ?? Register("SetTossTargetShop_CaseBlend", ShopBlendHandler());
         handler(Pack(_shopBlendArgs, blend));
     }
@@ -148,6 +154,7 @@ public sealed partial class UiManager
     /// <summary>Opens or closes the shop, moving the menu buttons out or in on one curve; the buttons are masked meanwhile.</summary>
     public void SwitchTossTargetShop_Case(bool isSwitch)
     {
+        using var trace = Traced("SwitchTossTargetShop_Case");
         float from = ShopAnimator().GetFloat("Blend");
         float to = isSwitch ? 0 : 1;
         var curve = Curve("fastToSlow");

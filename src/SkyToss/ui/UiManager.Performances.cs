@@ -11,6 +11,7 @@ public sealed partial class UiManager
     /// <summary>Counts the last score from 0 to <paramref name="value"/> metres, then calls <paramref name="action"/>.</summary>
     public void SetLastScorePerformance(double value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetLastScorePerformance");
         var handler = Registered("SetLastScore") ?? Register("SetLastScore", SetLastScoreHandler());
         handler(Pack(_lastScoreArgs, value, time, action));
     }
@@ -65,6 +66,7 @@ public sealed partial class UiManager
     /// <summary>Counts the best score from <paramref name="initValue"/> to <paramref name="targetValue"/> metres in gold, or shows it at once in white.</summary>
     public void SetBestScorePerformance(double initValue, double targetValue, float time)
     {
+        using var trace = Traced("SetBestScorePerformance");
         var handler = Registered("SetBestScore") ?? Register("SetBestScore", SetBestScoreHandler());
         handler(Pack(_bestScoreArgs, initValue, targetValue, time));
     }
@@ -107,6 +109,7 @@ public sealed partial class UiManager
     /// <summary>Flies a copy of the last score onto the best score (from halfway), or hides the copy.</summary>
     public void LastScoreOverWriteBestScorePerformance(bool isSwitch, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("LastScoreOverWriteBestScorePerformance");
         var handler = Registered("LastScoreOverWriteBestScore") ?? Register("LastScoreOverWriteBestScore", LastScoreOverWriteBestScoreHandler());
         handler(Pack(_overWriteArgs, isSwitch, action));
     }
@@ -161,6 +164,7 @@ public sealed partial class UiManager
     /// <summary>Counts the money gained from 0 to <paramref name="value"/>, then calls <paramref name="action"/>.</summary>
     public void SetGainMoneyText(float value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetGainMoneyText");
         var handler = Registered("SetGainMoneyText") ?? Register("SetGainMoneyText", SetGainMoneyTextHandler());
         handler(Pack(_gainMoneyArgs, value, time, action));
     }
@@ -222,6 +226,7 @@ public sealed partial class UiManager
     /// </summary>
     public void SetMoneyTextPerformance(long value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetMoneyTextPerformance");
         var handler = Registered("SetMoney") ?? Register("SetMoney", SetMoneyHandler());
         handler(Pack(_moneyArgs, value, time, action));
     }
@@ -285,15 +290,31 @@ public sealed partial class UiManager
     /// </summary>
     public void FlyCoinPerformance(int value, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)
     {
-        int count = Math.Clamp(value / 5, 1, 30);
+        using var trace = Traced("FlyCoinPerformance");
+        int count = Math.Clamp(value / 5, 1, MaxCoins);
         FlyCopies(count, "Coin", false, null, 0, initPos, targetPos, firstAction);
     }
 
     /// <summary>Flies <paramref name="value"/> copies of <paramref name="sprite"/>, <paramref name="size"/> units square, the way coins fly.</summary>
     public void FlyItemPerformance(int value, Sprite? sprite, float size, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)
     {
+        using var trace = Traced("FlyItemPerformance");
         if (value <= 0) return;
         FlyCopies(value, "FlyItem", true, sprite, size, initPos, targetPos, firstAction);
+    }
+
+    private const int MaxCoins = 30;
+    // The items an offer flies to their case (the offer's own count).
+    private const int OfferItems = 5;
+
+    /// <summary>Makes the pool of flying copies hold at least <paramref name="count"/>, all put away.</summary>
+    private void PoolCopies(string poolGroup, int count)
+    {
+        var template = sundries.objectTeam.Get("Effect", "Coin");
+        if (template == null) return;
+        var made = new Node[count];
+        for (int i = 0; i < count; i++) made[i] = Public_Ctrl.Create("Ui", poolGroup, template, template.parent, Vector3.Zero, 0);
+        foreach (var copy in made) copy.SetActive(false);
     }
 
     private void FlyCopies(int count, string poolGroup, bool isItem, Sprite? sprite, float size, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)

@@ -73,7 +73,30 @@ public sealed partial class UiManager : Component
         Prepare("ReviveCountDown", ReviveCountDownHandler);
         Prepare("DelayShowReviveContinueButton", DelayShowReviveContinueButtonHandler);
         Prepare("SetUpLevelButtonExpPerformance", UpLevelExpHandler);
+        foreach (var job in JobNames) Public_Ctrl.PrepareName(job);
+        foreach (var family in new[] { RelayToss, FreezeTime })
+        {
+            Public_Ctrl.PrepareName(family.buttonKey);
+            Public_Ctrl.PrepareName(family.textKey);
+            Public_Ctrl.PrepareName(family.caseKey);
+        }
+        _jellyStep ??= JellyStep;
+        // The level texts written from characters, and the copies that fly: as many as a flight
+        // ever needs (the most coins, an offer's items).
+        Child<Text>(Child(Panel("Menu"), "LevelUp_Case"), "LevelUpValue_Text").ReserveChars(NumberChars);
+        Child<Text>(UpLevelButton(), "Level_Text").ReserveChars(NumberChars);
+        Child<Text>(UpLevelButton(), "Pay_Text").ReserveChars(NumberChars);
+        PoolCopies("Coin", MaxCoins);
+        PoolCopies("FlyItem", OfferItems);
     }
+
+    // The names of the manager's timed jobs.
+    private static readonly string[] JobNames =
+    [
+        "JellyPopup", "ShowPublicBlack", "Hint_Image_Color", "TooEarly", "ShowSeal", "ReviveCountDown",
+        "DelayShowReviveContinueButton", "SetLastScore", "SetBestScore", "LastScoreOverWriteBestScore",
+        "SetGainMoneyText", "SetMoney", "ShowLevelUp", "SetUpLevelButtonExpPerformance",
+    ];
 
     // ---- panels -----------------------------------------------------------------------------
 
@@ -83,6 +106,7 @@ public sealed partial class UiManager : Component
     /// <summary>Shows the panel <paramref name="name"/> and hides the other switchable panels.</summary>
     public void SwitchPanel(string name)
     {
+        using var trace = Traced("SwitchPanel");
         var handler = Registered("SwitchPanel") ?? Register("SwitchPanel", SwitchPanelHandler());
         handler(Pack(_switchPanelArgs, name));
     }
@@ -105,6 +129,7 @@ public sealed partial class UiManager : Component
     /// <summary>Queues a popup at the end; it shows at once when the queue was empty.</summary>
     public void OpenPopup(string name, bool isJumpEffect, Public_Ctrl.objectEvent? beginEvent, Public_Ctrl.VoidEvent? endEvent, bool singleton)
     {
+        using var trace = Traced("OpenPopup");
         if (singleton) RemoveQueued(name);
         popupGroup.Add(NewPopup(name, isJumpEffect, beginEvent, endEvent));
         if (popupGroup.Count <= 1) ShowPopup(popupGroup[0]);
@@ -113,6 +138,7 @@ public sealed partial class UiManager : Component
     /// <summary>Puts a popup at the head and shows it at once; the one on screen waits behind it.</summary>
     public void InserPopup(string name, bool isJumpEffect, Public_Ctrl.objectEvent? openEvent, Public_Ctrl.VoidEvent? endEvent, bool singleton)
     {
+        using var trace = Traced("InserPopup");
         if (singleton) RemoveQueued(name);
         popupGroup.Insert(0, NewPopup(name, isJumpEffect, openEvent, endEvent));
         ShowPopup(popupGroup[0]);
@@ -121,6 +147,7 @@ public sealed partial class UiManager : Component
     /// <summary>Closes the popup on screen and shows the next one, or hides the popup layer.</summary>
     public void ClosePopup()
     {
+        using var trace = Traced("ClosePopup");
         _popupCalls++;
         try
         {
@@ -150,6 +177,7 @@ public sealed partial class UiManager : Component
     /// <summary>Empties the queue and hides every popup; no end callback runs and the backdrop stays.</summary>
     public void CloseAllPopup()
     {
+        using var trace = Traced("CloseAllPopup");
         for (int i = 0; i < popupGroup.Count; i++) Left(popupGroup[i]);
         popupGroup.Clear();
         foreach (var pack in Group("Popup").objectPacks) pack.gameObject?.SetActive(false);
@@ -260,6 +288,7 @@ public sealed partial class UiManager : Component
     /// <summary>Fades the popup backdrop "Black_Image" to <paramref name="targetAlpha"/> in <paramref name="time"/> seconds.</summary>
     public void ShowPublicBlack(float time, float targetAlpha)
     {
+        using var trace = Traced("ShowPublicBlack");
         var handler = Registered("ShowPublicBlack") ?? Register("ShowPublicBlack", ShowPublicBlackHandler());
         handler(Pack(_showPublicBlackArgs, time, targetAlpha));
     }
@@ -359,6 +388,20 @@ public sealed partial class UiManager : Component
     }
 
     private static float Unpack(object?[] args, int index) => ((Arg<float>)args[index]!).value;
+
+    /// <summary>An operation of the manager as a place of the allocation trace ("UiManager.call on" its name), for as long as it runs.</summary>
+    private TracedCall Traced(string name) => new(this, name);
+
+    private readonly struct TracedCall : IDisposable
+    {
+        private readonly UiManager _ui;
+        private readonly string _name;
+        private readonly long _mark;
+
+        public TracedCall(UiManager ui, string name) { _ui = ui; _name = name; _mark = AllocationTrace.Mark(); }
+
+        public void Dispose() => AllocationTrace.Note(_mark, "call", _ui, _name);
+    }
 
     /// <summary>Runs a callback the caller handed in; the allocation trace can tell its bytes from the UI's own.</summary>
     private static void Call(Public_Ctrl.VoidEvent? call)

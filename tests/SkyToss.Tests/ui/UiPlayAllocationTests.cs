@@ -14,6 +14,14 @@ public class UiPlayAllocationTests
         public void Line(string text) { }
     }
 
+    // The headless bridge keeps every call for the tests that read them; this one answers the same and keeps nothing.
+    private sealed class QuietBridge : INativeBridge
+    {
+        public string Call(int command, string text) => "";
+        public string CallNative(int command, string text) => "";
+        public event Action<string, string>? onEvent { add { } remove { } }
+    }
+
     // The components of the interface's own folder; a place inside one of them (a nested closure
     // or state object) belongs to it too.
     private static readonly HashSet<string> UiTypes =
@@ -35,19 +43,24 @@ public class UiPlayAllocationTests
         return owner.Namespace == typeof(UiManager).Namespace && UiTypes.Contains(owner.Name);
     }
 
+    private const int WarmUpGames = 4;
+
     [Theory]
     [InlineData(3)]
     [InlineData(5)]
     [InlineData(11)]
     public void After_a_first_game_the_interface_allocates_nothing_of_its_own(int seed)
     {
-        var services = new SkyToss.Platform.Services { store = new MemoryKeyValueStore(), log = new DiscardLog(), random = new SeededRandom(seed) };
+        var services = new SkyToss.Platform.Services
+        {
+            store = new MemoryKeyValueStore(), log = new DiscardLog(), bridge = new QuietBridge(), random = new SeededRandom(seed),
+        };
         var assets = Assets.Open(services.audio, services.log);
         services.textResources = assets.textResources;
         var meter = new PlayMeter(new Engine(services), assets, seed) { takeSnapshots = false };
-        // The warm-up: the two games of the tutorial, then the shop (the first drag of a list makes what
-        // dragging keeps).
-        Assert.True(meter.Play(2, out var failure), failure);
+        // The warm-up: the games of the tutorial and of the one rating offer a player ever gets (its popup
+        // wakes for the first time), then the shop (the first drag of a list makes what dragging keeps).
+        Assert.True(meter.Play(WarmUpGames, out var failure), failure);
         Assert.True(meter.TourMenuAndShop(out failure), failure);
 
         AllocationTrace.Reset();
@@ -66,7 +79,7 @@ public class UiPlayAllocationTests
             AllocationTrace.splitCallbacks = false;
         }
 
-        Assert.True(meter.gamesPlayed == 10, $"{meter.gamesPlayed} games played");
+        Assert.True(meter.gamesPlayed == WarmUpGames + 8, $"{meter.gamesPlayed} games played");
         var own = places.Where(IsTheInterfaces).Select(p => p.ToString()).ToList();
         Assert.True(own.Count == 0, $"seed {seed}: the interface allocated in {string.Join("; ", own)}");
     }
