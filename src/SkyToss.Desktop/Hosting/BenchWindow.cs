@@ -11,7 +11,9 @@ namespace SkyToss.Desktop.Hosting;
 /// The windowed half of --bench, run in a process of its own (so that its start-up is a real one):
 /// the bot plays the game in a window at fixed 1/90 s steps, without vertical sync or pacing, and the
 /// drawing of each frame (scene draw and buffer swap) is timed. Prints startup_ms (process start to
-/// the first frame presented), render_ms_per_frame_WxH (median) and rss_mb, one "name=value" a line.
+/// the first frame presented), render_ms_per_frame_WxH (median), at the default size the share of
+/// drawn frames of the second game whose drawing allocated (render_alloc_frames_share) and the
+/// largest, and rss_mb, one "name=value" a line.
 /// </summary>
 internal static class BenchWindow
 {
@@ -60,8 +62,14 @@ internal static class BenchWindow
             int drawn = 0;
             double startupMs = -1;
             var clock = new Stopwatch();
+            // At the player's default size the drawing's own garbage is counted too, over a whole game
+            // played after the first (whose frames meet every glyph and texture for the first time).
+            bool countAlloc = o.windowWidth == DefaultWidth && o.windowHeight == DefaultHeight;
+            int allocFrames = 0, allocating = 0;
+            long allocMax = 0;
             meter.afterFrame = () =>
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 audio.Update();
                 clock.Restart();
                 Raylib.BeginDrawing();
@@ -71,7 +79,13 @@ internal static class BenchWindow
                 if (startupMs < 0) { startupMs = StartupPhases.SinceProcessStart(); phases.End("first_frame"); }
                 else if (meter.frames > WarmupFrames && drawn < want) drawMs[drawn++] = ms;
                 if (meter.frames == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
-                if (drawn == want || Raylib.WindowShouldClose()) meter.stop = true;
+                if (countAlloc && meter.gamesPlayed == 1)
+                {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    allocFrames++;
+                    if (bytes > 0) { allocating++; allocMax = Math.Max(allocMax, bytes); }
+                }
+                if ((drawn == want && (!countAlloc || meter.gamesPlayed >= 2)) || Raylib.WindowShouldClose()) meter.stop = true;
             };
             // Games until enough frames are drawn; the bot plays on from the menu each time.
             if (!meter.Play(int.MaxValue, out var failure)) { log.Line($"bench window: {failure}"); return 1; }
@@ -84,6 +98,11 @@ internal static class BenchWindow
             phases.Print(Console.Out, suffix);
             Console.WriteLine($"render_ms_per_frame_{size}={(drawn > 0 ? drawMs[drawn / 2] : 0).ToString("0.00", inv)}");
             Console.WriteLine($"render_ms_per_frame_p95_{size}={(drawn > 0 ? drawMs[Math.Min(drawn - 1, (int)(drawn * 0.95))] : 0).ToString("0.00", inv)}");
+            if (countAlloc)
+            {
+                Console.WriteLine($"render_alloc_frames_share={((double)allocating / Math.Max(1, allocFrames)).ToString("0.000", inv)}");
+                Console.WriteLine($"render_alloc_bytes_max_frame={allocMax.ToString(inv)}");
+            }
             Console.WriteLine($"gc_committed_mb{suffix}={(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", inv)}");
             Console.WriteLine($"rss_mb{suffix}={(Process.GetCurrentProcess().WorkingSet64 / 1048576.0).ToString("0.0", inv)}");
             log.Line($"bench window {size}: drew {drawn} frames at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");

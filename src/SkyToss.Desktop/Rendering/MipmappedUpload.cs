@@ -84,9 +84,11 @@ internal static class MipmappedUpload
 
     /// <summary>
     /// Uploads a chain (GL thread only) with trilinear filtering and clamped edges, from level
-    /// <paramref name="skip"/> down (the texture is then that level's size), and frees it.
+    /// <paramref name="skip"/> down (the texture is then that level's size), and frees it (on a
+    /// worker: the GL has its copy). Settled at once unless <paramref name="settled"/> is given, which
+    /// gets the id to settle with others in one draw (<see cref="SettleAll"/>).
     /// </summary>
-    public static unsafe Texture2D Upload(Chain chain, int skip = 0)
+    public static unsafe Texture2D Upload(Chain chain, int skip = 0, List<uint>? settled = null)
     {
         skip = Math.Clamp(skip, 0, chain.levels - 1);
         byte* start = chain.data;
@@ -98,11 +100,13 @@ internal static class MipmappedUpload
         }
         int levels = chain.levels - skip;
         uint id = Rlgl.LoadTexture(start, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
-        chain.Dispose();
+        // Megabytes handed back to the system: not on the thread that draws the first frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static c => c.Dispose(), chain, preferLocal: false);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        Settle(id);
+        if (settled != null) settled.Add(id);
+        else SettleAll([id]);
         return tex;
     }
 
@@ -112,17 +116,22 @@ internal static class MipmappedUpload
     /// texture the scene shows only later (a skin, a seal) would otherwise hold about twice its size
     /// until then; with a software GL that is plain memory.
     /// </summary>
-    private static void Settle(uint id)
+    /// <remarks>Many at once: one flush of the batch for all of them rather than one each.</remarks>
+    public static void SettleAll(IReadOnlyList<uint> ids)
     {
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, 0);
-        for (int i = 0; i < 4; i++)
+        if (ids.Count == 0) return;
+        for (int k = 0; k < ids.Count; k++)
         {
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex2f(0, 0);
+            Rlgl.SetTexture(ids[k]);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            for (int i = 0; i < 4; i++)
+            {
+                Rlgl.TexCoord2f(0, 0);
+                Rlgl.Vertex2f(0, 0);
+            }
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }

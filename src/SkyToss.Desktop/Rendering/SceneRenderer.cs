@@ -62,11 +62,16 @@ internal sealed class SceneRenderer
         if (assets != null) all.AddRange(assets.textures);
         var renderers = new List<SpriteRenderer>();
         var images = new List<Image>();
+        var texts = new List<SkyToss.Platform.Text>();
         foreach (var root in engine.roots)
         {
             root.GetComponentsInChildren(renderers, includeInactive: true);
             root.GetComponentsInChildren(images, includeInactive: true);
+            root.GetComponentsInChildren(texts, includeInactive: true);
         }
+        // Every label laid out once now: a popup first shown in the middle of a game would otherwise
+        // make its layout's buffers in that frame.
+        foreach (var t in texts) t.GetLayout();
         var cam = engine.mainCamera;
         float refHeight = engine.canvas?.referenceResolution.Y ?? TextureCache.ReferenceHeight;
         // Reference pixels per world unit: the camera's view spans the reference height.

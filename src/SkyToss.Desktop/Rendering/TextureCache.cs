@@ -129,18 +129,20 @@ internal sealed class TextureCache : IDisposable
             finally { ready.CompleteAdding(); }
         });
         string? unreadable = null;
+        var settled = new List<uint>(todo.Count);
         foreach (var (i, d) in ready.GetConsumingEnumerable())
         {
             // A file that cannot be decoded stops the start (once the workers are done): a game with
             // a sprite missing is not the game.
             if (d.unreadableFile) unreadable ??= d.error;
-            else Adopt(todo[i], d);
+            else Adopt(todo[i], d, settled);
         }
         work.GetAwaiter().GetResult();
+        MipmappedUpload.SettleAll(settled);
         if (unreadable != null) throw new Hosting.StartFailure(unreadable, new InvalidDataException(unreadable));
     }
 
-    private uint Adopt(Texture texture, in Decoded d)
+    private uint Adopt(Texture texture, in Decoded d, List<uint>? settled = null)
     {
         if (d.error != null) _log.Line(d.error);
         var entry = new Entry(default, 0);
@@ -150,7 +152,7 @@ internal sealed class TextureCache : IDisposable
             texture.width = chain.width;
             texture.height = chain.height;
             int skip = Skippable(texture, chain.width, chain.height);
-            entry = new Entry(MipmappedUpload.Upload(chain, skip), skip);
+            entry = new Entry(MipmappedUpload.Upload(chain, skip, settled), skip);
         }
         texture.nativeHandle = entry;
         _loaded.Add((texture, entry));

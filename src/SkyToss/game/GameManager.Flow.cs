@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkyToss.Platform;
 
 namespace SkyToss;
@@ -95,13 +96,25 @@ public sealed partial class GameManager
 
     public void GameStart() => currentMode.StartGame();
 
-    public void GameRevive() => NetworkInterface_Manager.instance.ShowAds(currentMode.ReviveGame, null);
+    public void GameRevive()
+    {
+        if (_revive?.Target != currentMode) _revive = currentMode.ReviveGame;
+        NetworkInterface_Manager.instance.ShowAds(_revive, null);
+    }
+
+    private Public_Ctrl.VoidEvent? _revive;
 
     public void TouchDownEvent()
     {
         if (touchDownEvent == null) return;
-        touchDownEvent(engine!.input.mousePosition);
+        // The event takes the position as an object: one box, rewritten at each touch, so that a tap
+        // allocates nothing. A listener that keeps the position keeps a copy of it.
+        _touchPoint ??= new Vector3();
+        Unsafe.Unbox<Vector3>(_touchPoint) = engine!.input.mousePosition;
+        touchDownEvent(_touchPoint);
     }
+
+    private object? _touchPoint;
 
     /// <summary>Changes the balance; false (and nothing changes) when it would go below 0.</summary>
     public bool AddMoney(int value, Vector3 initPos, Public_Ctrl.VoidEvent? action)
@@ -117,14 +130,10 @@ public sealed partial class GameManager
             moneyChangeEvent?.Invoke();
             return true;
         }
-        int balance = user.money;
+        var arrival = MoneyArrival.Take(this, user.money, d, action);
         var text = Public_Ctrl.GetChild(Public_Ctrl.GetChild(UiManager.instance.sundries.objectTeam.Get("Panel", "Public")!, "Money_Case")!, "Value_Text")!;
         var p = Camera.main!.WorldToScreenPoint(text.position);
-        ui.FlyCoinPerformance(value, initPos, new Vector3(p.X, p.Y, 0), () =>
-        {
-            ui.SetMoneyTextPerformance(balance, d, action);
-            moneyChangeEvent?.Invoke();
-        });
+        ui.FlyCoinPerformance(value, initPos, new Vector3(p.X, p.Y, 0), arrival.arrived);
         return true;
     }
 

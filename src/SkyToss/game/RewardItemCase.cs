@@ -5,6 +5,8 @@ namespace SkyToss;
 /// <summary>
 /// One free-items offer: the "Gain" popup shows five items of one kind; taking it (granted at once by
 /// the ad facade) flies them into the item's counter case, which slides in while the offer is open.
+/// An item offer is kept once it is over (its case slid out again) and serves the next offer, its
+/// callbacks made once, so that an offer allocates nothing of its own.
 /// </summary>
 public sealed class RewardItemCase
 {
@@ -16,87 +18,139 @@ public sealed class RewardItemCase
     public Image? Item_Image;
     public Button? Continue_Button;
     public Public_Ctrl.VoidEvent? open_Event, gain_Event, close_Event;
+
+    // The item kind (0 relay toss, 1 freeze time; anything else offers no item) and its names.
+    private int _state;
+    private string _key = "", _caseName = "", _job = "";
+    private Stack<RewardItemCase>? _home;
+    private Public_Ctrl.VoidEvent? _openItem, _gainItem, _closeItem, _itemsArrived, _caseOut;
+    private Public_Ctrl.objectEvent? _popupShown;
+    private Action? _gainClicked, _continueClicked;
+    private Public_Ctrl.VoidEvent? _showContinue;
+
+    private static UiManager ui => UiManager.instance;
+    private static User_Data user => User_Ctrl.instance!.user_Data;
+
+    /// <summary>A kept item offer of that kind, else a new one; an offer of no item is made afresh each time.</summary>
+    internal static RewardItemCase For(int state, Stack<RewardItemCase> free)
+    {
+        bool item = state == 0 || state == 1;
+        var offer = item && free.Count > 0 ? free.Pop() : new RewardItemCase();
+        offer._state = state;
+        offer._home = item ? free : null;
+        offer.spriteGroup = ui.sundries.spriteTeam["Item"]!;
+        offer.Public = ui.sundries.objectTeam.Get("Panel", "Public")!;
+        offer.item_Sprite = null;
+        offer.content_String = "";
+        offer.Gain_Case = null;
+        offer.Item_Image = null;
+        offer.Continue_Button = null;
+        offer.open_Event = offer.gain_Event = offer.close_Event = null;
+        if (item)
+        {
+            offer._key = state == 0 ? "RelayToss" : "FreezeTime";
+            offer._caseName = state == 0 ? "RelayToss_Case" : "FreezeTime_Case";
+            offer._job = state == 0 ? "SwitchRelayTossPerformance" : "SwitchtFreezeTimePerformance";
+            offer.open_Event = offer._openItem ??= offer.OpenItem;
+            offer.close_Event = offer._closeItem ??= offer.CloseItem;
+            offer.gain_Event = offer._gainItem ??= offer.GainItem;
+        }
+        else offer.open_Event = NoItem(offer, state);
+        return offer;
+    }
+
+    // An offer nothing in the game's flow asks for: a picture of money, no reward. Made apart, as a
+    // lambda in the method above would make its closure at every offer.
+    private static Public_Ctrl.VoidEvent NoItem(RewardItemCase offer, int state) =>
+        () => offer.item_Sprite = state == 2 ? offer.spriteGroup.Get("Money") : null;
+
+    private void SwitchCase(bool isSwitch, float time)
+    {
+        if (_state == 0) ui.SwitchRelayTossPerformance(isSwitch, time);
+        else ui.SwitchFreezeTimePerformance(isSwitch, time);
+    }
+
+    private void SetText(int value, float time)
+    {
+        if (_state == 0) ui.SetRelayTossTextPerformance(value, time, null);
+        else ui.SetFreezeTimeTextPerformance(value, time, null);
+    }
+
+    private void OpenItem()
+    {
+        item_Sprite = spriteGroup.Get(_key);
+        content_String = "x5";
+        Public_Ctrl.instance.StopIE(_job);
+        SwitchCase(true, 0.32f);
+        SetText(user.stringIntGroup[_key], 0);
+    }
+
+    private void CloseItem() => Public_Ctrl.instance.WaitTimeToDo(1.6f, 0, _job, _caseOut ??= CaseOut);
+
+    /// <summary>The case has slid out: the offer is over and may serve the next one.</summary>
+    private void CaseOut()
+    {
+        SwitchCase(false, 0.32f);
+        if (_home != null && !_home.Contains(this)) _home.Push(this);
+    }
+
+    private void GainItem()
+    {
+        SetText(user.stringIntGroup[_key], 0);
+        user.stringIntGroup.Add(_key, 5);
+        var cam = Camera.main!;
+        var from = cam.WorldToScreenPoint(Item_Image!.node.position);
+        var caseNode = Public_Ctrl.GetChild(Public, _caseName)!;
+        var to = cam.WorldToScreenPoint(Public_Ctrl.GetChild(caseNode, "Value_Text")!.position);
+        ui.FlyItemPerformance(5, item_Sprite!, 64, from, to, _itemsArrived ??= ItemsArrived);
+    }
+
+    private void ItemsArrived()
+    {
+        SetText(user.stringIntGroup[_key], 0.32f);
+        close_Event?.Invoke();
+    }
+
+    /// <summary>Opens the offer's popup.</summary>
+    internal void Open()
+    {
+        ui.OpenPopup("Gain", false, _popupShown ??= popup => Show((Node)popup!), null, false);
+        if (Gain_Case != null) Continue_Button!.node.SetActive(false);
+    }
+
+    private void Show(Node popup)
+    {
+        open_Event?.Invoke();
+        Gain_Case = popup;
+        var itemCase = Public_Ctrl.GetChild(popup, "Item_Case")!;
+        Item_Image = Public_Ctrl.GetChild<Image>(popup, "Item_Image");
+        var value = Public_Ctrl.GetChild<Text>(popup, "Value_Text")!;
+        var gain = Public_Ctrl.GetChild<Button>(popup, "Gain_Button")!;
+        Continue_Button = Public_Ctrl.GetChild<Button>(popup, "Continue_Button");
+        itemCase.SetActive(false);
+        itemCase.SetActive(true);
+        Item_Image!.sprite = item_Sprite;
+        value.text = content_String;
+
+        gain.onClick.RemoveAllListeners();
+        gain.onClick.AddListener(_gainClicked ??= GainClicked);
+        var cont = Continue_Button!;
+        cont.onClick.RemoveAllListeners();
+        cont.onClick.AddListener(_continueClicked ??= () => close_Event?.Invoke());
+        Public_Ctrl.instance.WaitTimeToDo(0.64f, 0, "", _showContinue ??= () => Continue_Button!.node.SetActive(true));
+    }
+
+    private void GainClicked()
+    {
+        NetworkInterface_Manager.instance.ShowAds(gain_Event, null);
+        ui.ClosePopup();
+    }
 }
 
 public sealed partial class GameManager
 {
-    public void ShowAdsGainItemCase(int state)
-    {
-        var ui = UiManager.instance;
-        var jobs = Public_Ctrl.instance;
-        var offer = new RewardItemCase
-        {
-            spriteGroup = ui.sundries.spriteTeam["Item"]!,
-            Public = ui.sundries.objectTeam.Get("Panel", "Public")!,
-        };
+    // Item offers that are over, kept for the next ones.
+    private readonly Stack<RewardItemCase> _freeOffers = new();
 
-        if (state == 0 || state == 1)
-        {
-            string key = state == 0 ? "RelayToss" : "FreezeTime";
-            string caseName = state == 0 ? "RelayToss_Case" : "FreezeTime_Case";
-            string job = state == 0 ? "SwitchRelayTossPerformance" : "SwitchtFreezeTimePerformance";
-            Action<bool, float> switchCase = state == 0 ? ui.SwitchRelayTossPerformance : ui.SwitchFreezeTimePerformance;
-            Action<int, float, Public_Ctrl.VoidEvent?> setText = state == 0
-                ? (v, t, a) => ui.SetRelayTossTextPerformance(v, t, a)
-                : (v, t, a) => ui.SetFreezeTimeTextPerformance(v, t, a);
-
-            offer.open_Event = () =>
-            {
-                offer.item_Sprite = offer.spriteGroup.Get(key);
-                offer.content_String = "x5";
-                jobs.StopIE(job);
-                switchCase(true, 0.32f);
-                setText(user.stringIntGroup[key], 0, null);
-            };
-            offer.close_Event = () => jobs.WaitTimeToDo(1.6f, 0, job, () => switchCase(false, 0.32f));
-            offer.gain_Event = () =>
-            {
-                setText(user.stringIntGroup[key], 0, null);
-                user.stringIntGroup.Add(key, 5);
-                var cam = Camera.main!;
-                var from = cam.WorldToScreenPoint(offer.Item_Image!.node.position);
-                var caseNode = Public_Ctrl.GetChild(offer.Public, caseName)!;
-                var to = cam.WorldToScreenPoint(Public_Ctrl.GetChild(caseNode, "Value_Text")!.position);
-                ui.FlyItemPerformance(5, offer.item_Sprite!, 64, from, to, () =>
-                {
-                    setText(user.stringIntGroup[key], 0.32f, null);
-                    offer.close_Event?.Invoke();
-                });
-            };
-        }
-        else
-        {
-            // An offer nothing in the game's flow asks for: a picture of money, no reward.
-            offer.open_Event = () => offer.item_Sprite = state == 2 ? offer.spriteGroup.Get("Money") : null;
-        }
-
-        ui.OpenPopup("Gain", false, node => ShowGainPopup(offer, (Node)node!), null, false);
-        if (offer.Gain_Case != null) offer.Continue_Button!.node.SetActive(false);
-    }
-
-    private static void ShowGainPopup(RewardItemCase offer, Node popup)
-    {
-        offer.open_Event?.Invoke();
-        offer.Gain_Case = popup;
-        var itemCase = Public_Ctrl.GetChild(popup, "Item_Case")!;
-        offer.Item_Image = Public_Ctrl.GetChild<Image>(popup, "Item_Image");
-        var value = Public_Ctrl.GetChild<Text>(popup, "Value_Text")!;
-        var gain = Public_Ctrl.GetChild<Button>(popup, "Gain_Button")!;
-        offer.Continue_Button = Public_Ctrl.GetChild<Button>(popup, "Continue_Button");
-        itemCase.SetActive(false);
-        itemCase.SetActive(true);
-        offer.Item_Image!.sprite = offer.item_Sprite;
-        value.text = offer.content_String;
-
-        gain.onClick.RemoveAllListeners();
-        gain.onClick.AddListener(() =>
-        {
-            NetworkInterface_Manager.instance.ShowAds(offer.gain_Event, null);
-            UiManager.instance.ClosePopup();
-        });
-        var cont = offer.Continue_Button!;
-        cont.onClick.RemoveAllListeners();
-        cont.onClick.AddListener(() => offer.close_Event?.Invoke());
-        Public_Ctrl.instance.WaitTimeToDo(0.64f, 0, "", () => cont.node.SetActive(true));
-    }
+    public void ShowAdsGainItemCase(int state) => RewardItemCase.For(state, _freeOffers).Open();
 }

@@ -4,14 +4,94 @@ namespace SkyToss;
 
 public partial class TossUp_Mode_0
 {
-    /// <summary>One flight: made by <see cref="TossUp"/>, owned by the flight job and its follow-ups.</summary>
+    /// <summary>
+    /// One flight: set up by <see cref="TossUp"/>, owned by the flight job and its follow-ups. The
+    /// objects are kept and used again by later flights, each with its phases' callbacks made once,
+    /// so that a toss allocates nothing.
+    /// </summary>
     private sealed class Flight
     {
         public float s0, a, U, D, T, R;
         public AnimationCurve C = null!;
         public Node relayButton = null!, freezeButton = null!;
         public Image bulletImage = null!, freezeImage = null!;
+
+        // What each phase took when it began.
+        public float parachuteFrom, parachuteTime;
+        public float slowT, slowR, slowDenom;
+        public Node landingHolder = null!;
+        public Vector3 landingFrom, landingBottom;
+
+        // The slowed descent runs unnamed, stopped by no later toss, and the phase jobs run on the mode's
+        // handle: while either runs, the flight is still in use.
+        public Public_Ctrl.JobHandle slowedDescent, performance;
+
+        private readonly TossUp_Mode_0 _mode;
+        public readonly Public_Ctrl.FloatReturnBoolEvent step, parachuteStep, slowStep, bulletStep, landingStep;
+        public readonly Public_Ctrl.VoidEvent end, slowEnd, bulletEnd, landingEnd;
+
+        public Flight(TossUp_Mode_0 mode)
+        {
+            _mode = mode;
+            step = Step;
+            end = End;
+            parachuteStep = ParachuteStep;
+            slowStep = SlowStep;
+            slowEnd = SlowEnd;
+            bulletStep = BulletStep;
+            bulletEnd = BulletEnd;
+            landingStep = LandingStep;
+            landingEnd = LandingEnd;
+        }
+
+        public bool inUse => slowedDescent.isRunning || performance.isRunning;
+
+        /// <summary>Back to the state of a flight never flown.</summary>
+        public void Reset()
+        {
+            s0 = a = U = D = T = R = 0;
+            C = null!;
+            relayButton = freezeButton = null!;
+            bulletImage = freezeImage = null!;
+            parachuteFrom = parachuteTime = slowT = slowR = slowDenom = 0;
+            landingHolder = null!;
+            landingFrom = landingBottom = Vector3.Zero;
+            slowedDescent = performance = default;
+        }
+
+        private bool Step(float r) => _mode.FlightStep(this, r);
+        private void End() => _mode.FlightEnd(this);
+        private bool ParachuteStep(float r) => _mode.ParachuteStep(this, r);
+        private bool SlowStep(float r) => _mode.SlowedDescentStep(this, r);
+        private void SlowEnd() => _mode.BulletMoment(this);
+        private bool BulletStep(float r) => _mode.BulletMomentStep(this, r);
+        private void BulletEnd() => _mode.BulletMomentEnd(this);
+        private bool LandingStep(float r) => _mode.LandingStep(this, r);
+        private void LandingEnd() => _mode.LandingEnd(this);
     }
+
+    private readonly List<Flight> _flights = new();
+    private Flight? _currentFlight;
+
+    /// <summary>A kept flight no job of a former toss still reads (never the flight being flown), else a new one.</summary>
+    private Flight NextFlight()
+    {
+        Flight? free = null;
+        foreach (var kept in _flights)
+            if (kept != _currentFlight && !kept.inUse) { free = kept; break; }
+        if (free == null)
+        {
+            free = new Flight(this);
+            _flights.Add(free);
+        }
+        free.Reset();
+        _currentFlight = free;
+        return free;
+    }
+
+    // Callbacks that read only the mode: made once rather than at every toss.
+    private Public_Ctrl.VoidEvent? _sourceToRest, _finishWon, _finishLost;
+    private Public_Ctrl.BoolReturnBoolEvent? _teachTapStep;
 
     private static readonly Color Transparent = new(1, 1, 1, 0);
 
@@ -34,7 +114,7 @@ public partial class TossUp_Mode_0
         }
         game.PlayVibrate(HapticPattern.LightImpact);
 
-        var f = new Flight();
+        var f = NextFlight();
         tossScene_Ctrl.isActive = true;
         tossTargetValue = value;
         f.a = value;
@@ -80,17 +160,18 @@ public partial class TossUp_Mode_0
         f.freezeImage.color = Transparent;
 
         tossSourceRenderer.sprite = sourceTossUpSprite;
-        jobs.WaitTimeToDo(0.64f, 0, "", () => tossSourceRenderer.sprite = sourceTossDefaultSprite);
+        jobs.WaitTimeToDo(0.64f, 0, "", _sourceToRest ??= () => tossSourceRenderer.sprite = sourceTossDefaultSprite);
         tossTargetRenderer.sprite = targetTossUpSprite;
 
         f.R = 0;
         teachEvent = null;
         if (haveTeach && realTossCount == 2 && user.palyedGameCount <= 0 && user.stringIntGroup.Get("RelayToss")!.floatValue <= 0)
-            teachEvent = () => PlaceHandAt(Public_Ctrl.GetChild(f.relayButton, "Button")!, "TeachRelay");
+            teachEvent = HandOn(f.relayButton, "TeachRelay");
 
         PlayVoicesPack(GetTossTargetVoice(f.a), tossTargetAudioSource);
 
-        jobs.KeepTimeDoing(f.T, 0, ref tossPerformanceIE, r => FlightStep(f, r), () => FlightEnd(f));
+        jobs.KeepTimeDoing(f.T, 0, ref tossPerformanceIE, f.step, f.end);
+        f.performance = tossPerformanceIE;
     }
 
     private bool FlightStep(Flight f, float r)
@@ -191,16 +272,20 @@ public partial class TossUp_Mode_0
         ui.SwitchCurrentArrow_Image(false);
         Public_Ctrl.GetChild(holder, "Parachute_Case")!.SetActive(true);
         float h0 = tossScene_Ctrl.currentValue;
-        float P = GetTossNeedTime(h0) * 40;
+        f.parachuteFrom = h0;
+        f.parachuteTime = GetTossNeedTime(h0) * 40;
         tossTargetRenderer.sprite = targetTossIdleSprite;
         canControl = false;
-        jobs.WaitTimeToDo(2, 0, "", () => FinishGame(true));
+        jobs.WaitTimeToDo(2, 0, "", _finishWon ??= () => FinishGame(true));
         f.s0 = 0;
-        jobs.KeepTimeDoing(P, 0, ref tossPerformanceIE, r =>
-        {
-            tossScene_Ctrl.currentValue = Lerp(h0, f.s0, tossCurve_3.Evaluate(1 - r / P));
-            return true;
-        });
+        jobs.KeepTimeDoing(f.parachuteTime, 0, ref tossPerformanceIE, f.parachuteStep);
+        f.performance = tossPerformanceIE;
+    }
+
+    private bool ParachuteStep(Flight f, float r)
+    {
+        tossScene_Ctrl.currentValue = Lerp(f.parachuteFrom, f.s0, tossCurve_3.Evaluate(1 - r / f.parachuteTime));
+        return true;
     }
 
     private void FlightEnd(Flight f)
@@ -230,7 +315,7 @@ public partial class TossUp_Mode_0
     /// </summary>
     private void WaitForTeachTap()
     {
-        jobs.KeepTrueDoing(ref tossPerformanceIE, _ =>
+        jobs.KeepTrueDoing(ref tossPerformanceIE, _teachTapStep ??= _ =>
         {
             if (!isToss) return true;
             isToss = false;
@@ -247,17 +332,23 @@ public partial class TossUp_Mode_0
             f.s0 = currentValue;
             if (currentValue < scene.triggerBulletValue) f.R -= 0.32f;
             float T = f.T, R = f.R;
-            float denom = Math.Abs(f.C.Evaluate(1) - f.C.Evaluate((T - R) / T));
-            jobs.KeepTimeDoing(R, 0, "", r =>
-            {
-                // A flat stretch of curve would divide by zero: treat it as already there.
-                float t = denom > 0 ? 1 - f.C.Evaluate((T - r) / T) / denom : 1;
-                scene.currentValue = Lerp(f.s0, scene.bulletValue, t);
-                currentValue = scene.currentValue;
-                return true;
-            }, () => BulletMoment(f));
+            f.slowT = T;
+            f.slowR = R;
+            f.slowDenom = Math.Abs(f.C.Evaluate(1) - f.C.Evaluate((T - R) / T));
+            f.slowedDescent = jobs.KeepTimeDoing(R, 0, "", f.slowStep, f.slowEnd);
         }
         else BulletMoment(f);
+    }
+
+    private bool SlowedDescentStep(Flight f, float r)
+    {
+        var scene = tossScene_Ctrl;
+        float T = f.slowT, denom = f.slowDenom;
+        // A flat stretch of curve would divide by zero: treat it as already there.
+        float t = denom > 0 ? 1 - f.C.Evaluate((T - r) / T) / denom : 1;
+        scene.currentValue = Lerp(f.s0, scene.bulletValue, t);
+        currentValue = scene.currentValue;
+        return true;
     }
 
     private void BulletMoment(Flight f)
@@ -266,29 +357,35 @@ public partial class TossUp_Mode_0
         FreezeTime();
         if (currentValue > scene.bulletValue) controlableValue = scene.bulletValue;
         f.s0 = scene.currentValue;
-        jobs.KeepTimeDoing(1, 0, ref tossPerformanceIE, r =>
+        jobs.KeepTimeDoing(1, 0, ref tossPerformanceIE, f.bulletStep, f.bulletEnd);
+        f.performance = tossPerformanceIE;
+    }
+
+    private bool BulletMomentStep(Flight f, float r)
+    {
+        var scene = tossScene_Ctrl;
+        scene.currentValue = Lerp(f.s0, 0, tossCurve_2.Evaluate(1 - r));
+        currentValue = scene.currentValue;
+        if (currentValue < scene.controlableValue && !canControl) canControl = true;
+        if (haveTeach && currentValue < 12) TeachTapWait();
+        return !isToss && !autoToss;
+    }
+
+    private void BulletMomentEnd(Flight f)
+    {
+        if (isToss || autoToss)
         {
-            scene.currentValue = Lerp(f.s0, 0, tossCurve_2.Evaluate(1 - r));
-            currentValue = scene.currentValue;
-            if (currentValue < scene.controlableValue && !canControl) canControl = true;
-            if (haveTeach && currentValue < 12) TeachTapWait();
-            return !isToss && !autoToss;
-        }, () =>
+            ui.SetSelectForceProgress(false);
+            Toss(currentValue);
+            isToss = false;
+        }
+        else
         {
-            if (isToss || autoToss)
-            {
-                ui.SetSelectForceProgress(false);
-                Toss(currentValue);
-                isToss = false;
-            }
-            else
-            {
-                f.bulletImage.color = Transparent;
-                f.freezeImage.color = Transparent;
-                engine!.time.timeScale = 1;
-                Landing(f);
-            }
-        });
+            f.bulletImage.color = Transparent;
+            f.freezeImage.color = Transparent;
+            engine!.time.timeScale = 1;
+            Landing(f);
+        }
     }
 
     private void Landing(Flight f)
@@ -304,22 +401,28 @@ public partial class TossUp_Mode_0
         canControl = false;
         tossScene_Ctrl.SetValue(0, false);
         tossScene_Ctrl.isActive = false;
-        jobs.WaitTimeToDo(2, 0, "", () => FinishGame(false));
+        jobs.WaitTimeToDo(2, 0, "", _finishLost ??= () => FinishGame(false));
 
         var h = holder;
-        var p0 = h.position;
-        var bottom = tossScene_Ctrl.bottomPoint.position;
-        jobs.KeepTimeDoing(0.08f, 0, ref tossPerformanceIE, r =>
-        {
-            h.position = Vector3.Lerp(p0, bottom, Math.Clamp(1 - r / 0.08f, 0f, 1f));
-            return true;
-        }, () =>
-        {
-            ui.SwitchCurrentArrow_Image(false);
-            h.position = bottom;
-            tossTargetRenderer.sprite = targetTossIdleSprite;
-        });
+        f.landingHolder = h;
+        f.landingFrom = h.position;
+        f.landingBottom = tossScene_Ctrl.bottomPoint.position;
+        jobs.KeepTimeDoing(0.08f, 0, ref tossPerformanceIE, f.landingStep, f.landingEnd);
+        f.performance = tossPerformanceIE;
         f.bulletImage.color = Transparent;
+    }
+
+    private bool LandingStep(Flight f, float r)
+    {
+        f.landingHolder.position = Vector3.Lerp(f.landingFrom, f.landingBottom, Math.Clamp(1 - r / 0.08f, 0f, 1f));
+        return true;
+    }
+
+    private void LandingEnd(Flight f)
+    {
+        ui.SwitchCurrentArrow_Image(false);
+        f.landingHolder.position = f.landingBottom;
+        tossTargetRenderer.sprite = targetTossIdleSprite;
     }
 
     public void PressToss()

@@ -45,11 +45,11 @@ public partial class TossUp_Mode_0
         ui.SetFreezeTimeValue(pack.intValue);
         ui.SwitchFreezeTime_ButtonState(false, 0.32f, disteachEvent);
 
-        var bullet = Public_Ctrl.GetChild<Image>(Panel("Gaming"), "ScreenBulletTime_Image")!;
-        var c0 = bullet.color;
-        jobs.KeepTimeDoing(0.32f, 1, "bulletTimeEffect", r =>
+        _bulletTint = Public_Ctrl.GetChild<Image>(Panel("Gaming"), "ScreenBulletTime_Image")!;
+        _bulletTintFrom = _bulletTint.color;
+        jobs.KeepTimeDoing(0.32f, 1, "bulletTimeEffect", _bulletTintStep ??= r =>
         {
-            bullet.color = Color.Lerp(c0, OpaqueWhite, 1 - r / 0.32f);
+            _bulletTint.color = Color.Lerp(_bulletTintFrom, OpaqueWhite, 1 - r / 0.32f);
             return true;
         });
         if (haveTeach && user.palyedGameCount <= 0)
@@ -63,14 +63,20 @@ public partial class TossUp_Mode_0
     /// <summary>The bullet moment of freeze time: time slows and the freeze tint fades in.</summary>
     public void FreezeTime()
     {
-        var freeze = Public_Ctrl.GetChild<Image>(Panel("Gaming"), "ScreenFreezeTime_Image")!;
-        freeze.color = Transparent;
+        _freezeTint = Public_Ctrl.GetChild<Image>(Panel("Gaming"), "ScreenFreezeTime_Image")!;
+        _freezeTint.color = Transparent;
         engine!.time.timeScale = 0.32f;
         game.PlayVoice("Effect", "Ice", 0, 0, 0.1f);
-        jobs.KeepTimeDoing(0.32f, 1, "freezeTimeEffect", r =>
+        jobs.KeepTimeDoing(0.32f, 1, "freezeTimeEffect", _freezeTintStep ??= r =>
         {
-            freeze.color = Color.Lerp(Transparent, OpaqueWhite, 1 - r / 0.32f);
+            _freezeTint.color = Color.Lerp(Transparent, OpaqueWhite, 1 - r / 0.32f);
             return true;
         });
     }
+
+    // The tints fade under a job name of their own: a new fade replaces the last, so one set of
+    // values and one callback each serve them all.
+    private Image _bulletTint = null!, _freezeTint = null!;
+    private Color _bulletTintFrom;
+    private Public_Ctrl.FloatReturnBoolEvent? _bulletTintStep, _freezeTintStep;
 }

@@ -23,7 +23,7 @@ public partial class TossUp_Mode_0
             var cell = (Node)item!;
             var skin = tossTargetDatas[index];
             Public_Ctrl.GetChild<Image>(cell, "Item_Image")!.sprite = skin.sprites[0];
-            Public_Ctrl.GetChild<Text>(cell, "Pay_Text")!.text = skin.payValue.ToString();
+            ShowPrice(Public_Ctrl.GetChild<Text>(cell, "Pay_Text")!, skin.payValue);
             SetShowTargetSkinButtonState(CellButton(cell), index);
         };
         list.scrollHideEvent = (item, flip, index, indexFromRow) => SetHideTargetSkinButtonState(index);
@@ -34,6 +34,14 @@ public partial class TossUp_Mode_0
                 if (data.index < tossTargetDatas.Count) SetShowTargetSkinButtonState(CellButton(data.item), data.index);
             };
         });
+    }
+
+    // Cells show as the list scrolls: the price is written as characters, not made a string each time.
+    private static void ShowPrice(Text text, int price)
+    {
+        Span<char> shown = stackalloc char[16];
+        if (price.TryFormat(shown, out int n)) text.SetText(shown[..n]);
+        else text.text = price.ToString();
     }
 
     private static Button CellButton(Node cell) => cell.GetComponent<Button>() ?? cell.GetComponentInChildren<Button>(true)!;
@@ -156,7 +164,7 @@ public partial class TossUp_Mode_0
         else if (isAdsUpLevel)
         {
             ui.SetUpLevelButtonState(1);
-            NetworkInterface_Manager.instance.ShowAds(() =>
+            NetworkInterface_Manager.instance.ShowAds(_rewardedExp ??= () =>
             {
                 isAdsUpLevel = false;
                 UpExp();
@@ -190,17 +198,26 @@ public partial class TossUp_Mode_0
         {
             FlyEnergyAddExpPerforamance(5, 0.08f, null, _shineOnArrival ??= _ => jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", _shineStep ??= ShineStep));
         }
-        ui.SetUpLevelButtonExpPerformance(target, () =>
+        _levelTarget = target;
+        ui.SetUpLevelButtonExpPerformance(target, _levelFilled ??= LevelFilled);
+    }
+
+    // The exp bar's fill runs under a job name of its own, so a new fill replaces the last without
+    // its end: only the latest step's target is ever read.
+    private float _levelTarget;
+    private Public_Ctrl.VoidEvent? _levelFilled, _rewardedExp;
+
+    private void LevelFilled()
+    {
+        var rec = record;
+        var now = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
+        ui.SetUpLevelButtonState(UpLevelButtonState(now));
+        if (_levelTarget >= 1)
         {
-            var now = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
-            ui.SetUpLevelButtonState(UpLevelButtonState(now));
-            if (target >= 1)
-            {
-                ui.SetUpLevelButton(rec.level, 0, now.lossValue);
-                target -= 1;
-                if (target > 0) LevelStep();
-            }
-        });
+            ui.SetUpLevelButton(rec.level, 0, now.lossValue);
+            _levelTarget -= 1;
+            if (_levelTarget > 0) LevelStep();
+        }
     }
 
     // Each energy that lands makes the thrower shine: made once, since they land mid-frame.
@@ -213,64 +230,129 @@ public partial class TossUp_Mode_0
         return true;
     }
 
-    public void ChangeSourceSkinPerformance(int index)
+    /// <summary>
+    /// One level-up show: the buttons slide away and the target bobs up, ten drops fly in, the thrower
+    /// bursts into his new look, and the target drops back. Shows are kept once over and serve later
+    /// ones, their callbacks made once; shows that overlap take one each.
+    /// </summary>
+    private sealed class LevelUpShow
     {
-        var fastToSlow = game.curveGroup["fastToSlow"]!;
-        var slowToFast = game.curveGroup["slowToFast"]!;
-        tossSourceRenderer.sprite = sourceTossUpSprite;
-        ui.SwitchButtonCaseMask(true);
-        float initBlend = Public_Ctrl.GetChild(Panel("Public"), "Button_Case")!.GetComponent<Animator>()!.GetFloat("Blend");
-        var target = tossTargetRenderer.node;
-        jobs.KeepTimeDoing(0.64f, 0, "", r =>
+        private readonly TossUp_Mode_0 _mode;
+        public AnimationCurve fastToSlow = null!, slowToFast = null!;
+        public float initBlend;
+        public Node target = null!, explode = null!;
+        public Material mat = null!;
+        public int index, shownLevel;
+        public readonly Public_Ctrl.FloatReturnBoolEvent slide, shine, drop;
+        public readonly Public_Ctrl.VoidEvent dropsLanded, reveal, dropStart, dropped;
+        public readonly Action<int> dropLanded;
+
+        public LevelUpShow(TossUp_Mode_0 mode)
+        {
+            _mode = mode;
+            slide = Slide;
+            shine = Shine;
+            drop = Drop;
+            dropsLanded = DropsLanded;
+            reveal = Reveal;
+            dropStart = DropStart;
+            dropped = Dropped;
+            dropLanded = DropLanded;
+        }
+
+        private bool Slide(float r)
         {
             float c = fastToSlow.Evaluate(1 - r / 0.64f);
             ui.SetUpLevel_ButtonBlend(c);
             ui.SetButton_CaseBlend(initBlend + (1 - initBlend) * c);
             target.localPosition = new Vector3(0, 15 * c, 0);
             return true;
-        }, () => ui.SwitchButtonCaseMask(false));
+        }
+
+        private void DropLanded(int i) => mat.SetFloat("_Blend", (i + 1) / 10f);
+
+        private void DropsLanded() => jobs.WaitTimeToDo(0.64f, 0, "", reveal);
+
+        private void Reveal() => _mode.RevealShow(this);
+
+        private bool Shine(float r)
+        {
+            mat.SetFloat("_Blend", r / 0.32f);
+            return true;
+        }
+
+        private void DropStart() => jobs.KeepTimeDoing(1, 0, "", drop, dropped);
+
+        private bool Drop(float r)
+        {
+            target.localPosition = new Vector3(0, 15 * (1 - slowToFast.Evaluate(1 - r)), 0);
+            return true;
+        }
+
+        private void Dropped() => _mode.EndShow(this);
+    }
+
+    private readonly Stack<LevelUpShow> _freeShows = new();
+
+    public void ChangeSourceSkinPerformance(int index)
+    {
+        var show = _freeShows.Count > 0 ? _freeShows.Pop() : new LevelUpShow(this);
+        show.fastToSlow = game.curveGroup["fastToSlow"]!;
+        show.slowToFast = game.curveGroup["slowToFast"]!;
+        tossSourceRenderer.sprite = sourceTossUpSprite;
+        ui.SwitchButtonCaseMask(true);
+        show.initBlend = Public_Ctrl.GetChild(Panel("Public"), "Button_Case")!.GetComponent<Animator>()!.GetFloat("Blend");
+        show.target = tossTargetRenderer.node;
+        jobs.KeepTimeDoing(0.64f, 0, "", show.slide, static () => ui.SwitchButtonCaseMask(false));
         jobs.StopIE("ShowButton_Case");
         jobs.StopIE("ShowUpLevel_Button");
         ui.SwitchStart_TriggerActive(false);
         ui.startTriggerHolds++;
 
-        var mat = tossSourceRenderer.sharedMaterial!;
-        var explode = Public_Ctrl.GetChild(tossSourceRenderer.node, "Expload_Effect")!;
-        int shownLevel = record.level + 1;
-        FlyEnergyAddExpPerforamance(10, 0.1f, () => jobs.WaitTimeToDo(0.64f, 0, "", () =>
-        {
-            game.PlayVibrate(HapticPattern.LightImpact);
-            SetSourceSkin(index);
-            tossSourceRenderer.sprite = sourceTossUpSprite;
-            RevealNewLook(explode, shownLevel);
-            game.PlayVoice("Effect", "Bo_1", 0, 0, 0);
-            PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
-            // The show goes on from its own wait, not from the end of the fade: an exp press made during
-            // the show starts a fade of that name too, which replaces this one without its end, and
-            // the show would never give the start control back.
-            jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", r => { mat.SetFloat("_Blend", r / 0.32f); return true; });
-            jobs.WaitTimeToDo(0.32f, 0, "", () =>
-                jobs.KeepTimeDoing(1, 0, "", r =>
-                {
-                    target.localPosition = new Vector3(0, 15 * (1 - slowToFast.Evaluate(1 - r)), 0);
-                    return true;
-                }, () =>
-                {
-                    game.PlayVoice("Effect", "DropHeavyCloth", 0, 0, 0);
-                    tossSourceRenderer.sprite = sourceTossDefaultSprite;
-                    ui.startTriggerHolds = Math.Max(0, ui.startTriggerHolds - 1);
-                    ui.ReleaseStart_Trigger();
-                    target.SetActive(true);
-                    jobs.KeepTimeDoing(0.32f, 0, "ShowButton_Case", r =>
-                    {
-                        float c = fastToSlow.Evaluate(1 - r / 0.32f);
-                        ui.SetUpLevel_ButtonBlend(1 - c);
-                        ui.SetButton_CaseBlend(1 - c);
-                        return true;
-                    });
-                }));
-        }), i => mat.SetFloat("_Blend", (i + 1) / 10f));
+        show.mat = tossSourceRenderer.sharedMaterial!;
+        show.explode = Public_Ctrl.GetChild(tossSourceRenderer.node, "Expload_Effect")!;
+        show.shownLevel = record.level + 1;
+        show.index = index;
+        FlyEnergyAddExpPerforamance(10, 0.1f, show.dropsLanded, show.dropLanded);
     }
+
+    private void RevealShow(LevelUpShow show)
+    {
+        game.PlayVibrate(HapticPattern.LightImpact);
+        SetSourceSkin(show.index);
+        tossSourceRenderer.sprite = sourceTossUpSprite;
+        RevealNewLook(show.explode, show.shownLevel);
+        game.PlayVoice("Effect", "Bo_1", 0, 0, 0);
+        PlayVoicesPack(SourceTossUpPack(tossSourceUnitData), tossSourceAudioSource);
+        // The show goes on from its own wait, not from the end of the fade: an exp press made during
+        // the show starts a fade of that name too, which replaces this one without its end, and
+        // the show would never give the start control back.
+        jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", show.shine);
+        jobs.WaitTimeToDo(0.32f, 0, "", show.dropStart);
+    }
+
+    private void EndShow(LevelUpShow show)
+    {
+        game.PlayVoice("Effect", "DropHeavyCloth", 0, 0, 0);
+        tossSourceRenderer.sprite = sourceTossDefaultSprite;
+        ui.startTriggerHolds = Math.Max(0, ui.startTriggerHolds - 1);
+        ui.ReleaseStart_Trigger();
+        show.target.SetActive(true);
+        _buttonsBackCurve = show.fastToSlow;
+        jobs.KeepTimeDoing(0.32f, 0, "ShowButton_Case", _buttonsBack ??= r =>
+        {
+            float c = _buttonsBackCurve.Evaluate(1 - r / 0.32f);
+            ui.SetUpLevel_ButtonBlend(1 - c);
+            ui.SetButton_CaseBlend(1 - c);
+            return true;
+        });
+        // Every job of the show is over by now (its slide, drops and shine are far shorter than the
+        // show) but the buttons' slide back, which reads only the fields above.
+        _freeShows.Push(show);
+    }
+
+    private AnimationCurve _buttonsBackCurve = null!;
+    private Public_Ctrl.FloatReturnBoolEvent? _buttonsBack;
 
     /// <summary>
     /// The moment of the new look: the burst grows and fades off the thrower, who swells once in his
@@ -278,23 +360,34 @@ public partial class TossUp_Mode_0
     /// </summary>
     private void RevealNewLook(Node explode, int shownLevel)
     {
-        var burst = explode.GetComponent<SpriteRenderer>()!;
+        _burst = explode.GetComponent<SpriteRenderer>()!;
+        _burstNode = explode;
         var source = tossSourceRenderer.node;
-        var fastToSlow = game.curveGroup["fastToSlow"]!;
+        _burstCurve = game.curveGroup["fastToSlow"]!;
         _burstScale ??= explode.localScale;
         _sourceScale ??= source.localScale;
         explode.SetActive(true);
-        jobs.KeepTimeDoing(BurstTime, 0, "LevelUpBurst", r =>
-        {
-            float p = 1 - r / BurstTime;
-            float s = Lerp(0.5f, 1.8f, fastToSlow.Evaluate(p));
-            explode.localScale = new Vector3(s, s, 1);
-            burst.color = new Color(1, 1, 1, 1 - p * p);
-            float swell = 1 + 0.14f * MathF.Sin(MathF.PI * Math.Min(1f, p / 0.7f));
-            source.localScale = new Vector3(swell, swell, 1);
-            return true;
-        }, ResetBurst);
+        jobs.KeepTimeDoing(BurstTime, 0, "LevelUpBurst", _burstStep ??= BurstStep, _resetBurst ??= ResetBurst);
         ui.ShowLevelUp(shownLevel);
+    }
+
+    // The burst runs under a job name of its own, so a new burst replaces the last: one set of values
+    // and one callback serve them all.
+    private SpriteRenderer _burst = null!;
+    private Node _burstNode = null!;
+    private AnimationCurve _burstCurve = null!;
+    private Public_Ctrl.FloatReturnBoolEvent? _burstStep;
+    private Public_Ctrl.VoidEvent? _resetBurst;
+
+    private bool BurstStep(float r)
+    {
+        float p = 1 - r / BurstTime;
+        float s = Lerp(0.5f, 1.8f, _burstCurve.Evaluate(p));
+        _burstNode.localScale = new Vector3(s, s, 1);
+        _burst.color = new Color(1, 1, 1, 1 - p * p);
+        float swell = 1 + 0.14f * MathF.Sin(MathF.PI * Math.Min(1f, p / 0.7f));
+        tossSourceRenderer.node.localScale = new Vector3(swell, swell, 1);
+        return true;
     }
 
     private const float BurstTime = 0.64f;
@@ -318,46 +411,5 @@ public partial class TossUp_Mode_0
         ui.HideLevelUp();
         jobs.StopIE("ShinningSource");
         tossSourceRenderer.sharedMaterial?.SetFloat("_Blend", 0);
-    }
-
-    public void FlyEnergyAddExpPerforamance(int value, float intervalTime, Public_Ctrl.VoidEvent? finishEvent, Action<int>? keepEvent)
-    {
-        var cam = Camera.main!;
-        var rate = ui.screenRate;
-        var icon = Public_Ctrl.GetChild(Public_Ctrl.GetChild(Public_Ctrl.GetChild(Panel("Public"), "Button_Case")!, "UpLevel_Button")!, "Icon_Image")!;
-        var s = cam.WorldToScreenPoint(icon.position);
-        var start = new Vector3(s.X * rate.X, s.Y * rate.Y, 0);
-        var e = cam.WorldToScreenPoint(Public_Ctrl.GetChild(tossSourceRenderer.node, "Center_Point")!.position);
-        var end = new Vector3(e.X * rate.X, e.Y * rate.Y, 0);
-        float pitch = 1;
-        var template = objects.Get("Effect", "Projectile")!;
-        var random = engine!.services.random;
-        float screenWidth = engine.screen.width;
-        for (int i = 0; i < value; i++)
-        {
-            int n = i;
-            var projectile = Public_Ctrl.Create("Ui", "Projectile", template, template.parent);
-            var rt = projectile.rectTransform!;
-            rt.anchoredPosition3D = start;
-            float time = 0.32f + Vector3.Distance(end, start) / screenWidth * 0.5f + i * intervalTime;
-            var dir = end - start;
-            dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : Vector3.UnitY;
-            float angle = random.Range(-180f, 180f) * MathF.PI / 180f;
-            var rotated = new Vector3(dir.X * MathF.Cos(angle) - dir.Y * MathF.Sin(angle), dir.X * MathF.Sin(angle) + dir.Y * MathF.Cos(angle), 0);
-            var handle = start + rotated * random.Range(0.1f, 0.32f) * screenWidth;
-            jobs.KeepTimeDoing(time, 0, "", r =>
-            {
-                rt.anchoredPosition3D = Public_Ctrl.GetTriangleBezierByT(start, handle, end, 1 - r / time);
-                return true;
-            }, () =>
-            {
-                game.PlayVibrate(HapticPattern.LightImpact);
-                game.PlayVoice("Effect", "WaterDrop", 0, pitch, 0);
-                pitch += 0.1f;
-                projectile.SetActive(false);
-                keepEvent?.Invoke(n);
-                if (n + 1 == value) finishEvent?.Invoke();
-            });
-        }
     }
 }

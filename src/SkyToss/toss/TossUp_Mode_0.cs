@@ -108,7 +108,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         var row = tossScene_Ctrl.gainLossMoneyDatas[rec.level];
         ui.SetUpLevelButton(rec.level, tossScene_Ctrl.GetExpStageProgress(), row.lossValue);
         ui.SetTossTargetShop_CaseBlend(1);
-        game.backMenuEvent = MenuShowUp;
+        game.backMenuEvent = _menuShowUp ??= MenuShowUp;
         globalTossBestValue = rec.bestValue;
         Public_Ctrl.StopIE(tossPerformanceIE);
         tossTargetRenderer.sprite = targetTossIdleSprite;
@@ -131,7 +131,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         _settled = false;
         ui.SetUpLevelButtonState(UpLevelButtonState(row));
         Public_Ctrl.GetChild(holder, "Parachute_Case")!.SetActive(false);
-        game.touchDownEvent = _ => PressToss();
+        game.touchDownEvent = _pressToss ??= _ => PressToss();
         Touch_Ctrl.instance.touchEvent = (_, _, _, _) => { };
         ui.SetSelectForceProgress(false);
 
@@ -152,8 +152,8 @@ public partial class TossUp_Mode_0 : Mode_Base
     /// <summary>The menu comes back: the level-up button and the button case slide in.</summary>
     private void MenuShowUp()
     {
-        var c = game.curveGroup["fastToSlow"]!;
-        bool secondTutorialGame = haveTeach && record.tossSourceIndex == 0 && user.palyedGameCount == 1;
+        var c = _menuCurve = game.curveGroup["fastToSlow"]!;
+        bool secondTutorialGame = _menuSecondTutorialGame = haveTeach && record.tossSourceIndex == 0 && user.palyedGameCount == 1;
         // A shop left open when the menu went away would keep the start off behind it when the menu
         // comes back: it closes, and the start waits for the slide-in as usual.
         if (ui.tossTargetShopOpen)
@@ -161,27 +161,38 @@ public partial class TossUp_Mode_0 : Mode_Base
             ui.SwitchTossTargetShop_Case(false);
             ui.SwitchStart_TriggerActive(false);
         }
-        jobs.KeepTimeDoing(0.64f, 0, "ShowUpLevel_Button", r =>
+        jobs.KeepTimeDoing(0.64f, 0, "ShowUpLevel_Button", _menuUpLevelStep ??= r =>
         {
-            ui.SetUpLevel_ButtonBlend(1 - c.Evaluate(1 - r / 0.64f));
+            ui.SetUpLevel_ButtonBlend(1 - _menuCurve.Evaluate(1 - r / 0.64f));
             return true;
-        }, () =>
+        }, _menuShown ??= MenuShown);
+        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", _menuButtonCaseStep ??= r =>
         {
-            if (secondTutorialGame)
-            {
-                var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
-                           ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
-                PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position), "TeachLevelUp", "TeachMenu_Place");
-            }
-            else ui.ReleaseStart_Trigger();
-        });
-        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", r =>
-        {
-            ui.SetButton_CaseBlend(1 - c.Evaluate(1 - r / 0.64f));
+            ui.SetButton_CaseBlend(1 - _menuCurve.Evaluate(1 - r / 0.64f));
             return true;
         });
         if (secondTutorialGame) jobs.StopIE("ShowButton_Case");
     }
+
+    private void MenuShown()
+    {
+        if (_menuSecondTutorialGame)
+        {
+            var icon = Public_Ctrl.GetChild(Panel("Public"), "Icon_Image", "Button_Case")
+                       ?? Public_Ctrl.GetChild(Panel("Public"), "Icon_Image")!;
+            PlaceHand(() => Camera.main!.WorldToScreenPoint(icon.position), "TeachLevelUp", "TeachMenu_Place");
+        }
+        else ui.ReleaseStart_Trigger();
+    }
+
+    // The menu's and the start's slides run under job names of their own, so a new one replaces the
+    // last: their values live here and each callback is made once.
+    private AnimationCurve _menuCurve = null!, _startCurve = null!;
+    private bool _menuSecondTutorialGame;
+    private float _startBlendFrom;
+    private Public_Ctrl.VoidEvent? _menuShowUp, _menuShown;
+    private Public_Ctrl.FloatReturnBoolEvent? _menuUpLevelStep, _menuButtonCaseStep, _startButtonCaseStep, _startTossUpStep;
+    private Public_Ctrl.objectEvent? _pressToss;
 
     public override void StartGame()
     {
@@ -197,20 +208,20 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
 
         var buttonCase = Public_Ctrl.GetChild(Panel("Public"), "Button_Case")!;
-        float b0 = buttonCase.GetComponent<Animator>()!.GetFloat("Blend");
-        var c = game.curveGroup["fastToSlow"]!;
+        _startBlendFrom = buttonCase.GetComponent<Animator>()!.GetFloat("Blend");
+        _startCurve = game.curveGroup["fastToSlow"]!;
         ui.SwitchButtonCaseMask(true);
-        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", r =>
+        jobs.KeepTimeDoing(0.64f, 0, "ShowButton_Case", _startButtonCaseStep ??= r =>
         {
-            float blend = Lerp(b0, 1, c.Evaluate(1 - r / 0.64f));
+            float blend = Lerp(_startBlendFrom, 1, _startCurve.Evaluate(1 - r / 0.64f));
             ui.SetUpLevel_ButtonBlend(blend);
             ui.SetButton_CaseBlend(blend);
             return true;
-        }, () => ui.SwitchButtonCaseMask(false));
+        }, static () => ui.SwitchButtonCaseMask(false));
         ui.SetTossUp_0Blend(1);
-        jobs.KeepTimeDoing(0.64f, 0, "ShowTossUp_0", r =>
+        jobs.KeepTimeDoing(0.64f, 0, "ShowTossUp_0", _startTossUpStep ??= r =>
         {
-            ui.SetTossUp_0Blend(1 - c.Evaluate(1 - r / 0.64f));
+            ui.SetTossUp_0Blend(1 - _startCurve.Evaluate(1 - r / 0.64f));
             return true;
         });
 
@@ -269,7 +280,7 @@ public partial class TossUp_Mode_0 : Mode_Base
         if (si < seals.Count && gameTossBestValue > seals[si].value)
         {
             game.PlayVoice("Effect", "Seal", 0, 0, 0.16f);
-            ui.ShowSeal(3, seals[si].sprite, Public_Ctrl.FormatNum(tossScene_Ctrl.GetHeight(v), 2) + "M");
+            ShowSealHeight(seals[si].sprite, tossScene_Ctrl.GetHeight(v));
             tossScene_Ctrl.currentSealIndex = si + 1;
         }
 
@@ -277,6 +288,34 @@ public partial class TossUp_Mode_0 : Mode_Base
         // Asked as of this frame's UI processing: a button that a press just hid still counts as hit.
         if (input.GetMouseButtonDown(0) && !(UiEventSystem.current?.IsPointerOverUi() ?? input.IsPointerOverUI()))
             game.TouchDownEvent();
+    }
+
+    /// <summary>
+    /// Shows the seal with the height it was reached at, in metres. The height is written as characters
+    /// into the seal's text after the seal shows with an empty one: heights of new seals are new
+    /// numbers every game, and a string for each would be garbage.
+    /// </summary>
+    private void ShowSealHeight(Sprite? sprite, double height)
+    {
+        Span<char> shown = stackalloc char[64];
+        int n = SealHeightText(height, shown);
+        ui.ShowSeal(3, sprite, "");
+        var text = Public_Ctrl.GetChild<Text>(Public_Ctrl.GetChild(Panel("Gaming"), "Seal_Case")!, "Height_Text")!;
+        text.SetText(shown[..n]);
+    }
+
+    /// <summary>Writes a seal's height text (the compact number of <see cref="Public_Ctrl.FormatNum"/> with two decimals, then "M"); the characters written.</summary>
+    internal static int SealHeightText(double height, Span<char> into)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        (double shown, string suffix) = height >= 1e12 ? (height / 1e12, "T")
+            : height >= 1e9 ? (height / 1e9, "B")
+            : height >= 1e6 ? (height / 1e6, "M")
+            : height >= 1e3 ? (height / 1e3, "K")
+            : (height, "");
+        if (!shown.TryFormat(into, out int n, "F2", culture) || !NumberTexts.Append(into, ref n, suffix) || !NumberTexts.Append(into, ref n, "M"))
+            return 0;
+        return n;
     }
 
     // The arrow texts are written as characters: a height new to the session makes no string.
@@ -303,8 +342,9 @@ public partial class TossUp_Mode_0 : Mode_Base
         {
             canRevive = false;
             ui.SwitchPanel("Revive");
-            ui.ReviveCountDown(10, () => Settle(false));
-            ui.DelayShowReviveContinueButton(3, () => Settle(false));
+            _settleLost ??= () => Settle(false);
+            ui.ReviveCountDown(10, _settleLost);
+            ui.DelayShowReviveContinueButton(3, _settleLost);
             game.PlayVoice("Game", "Revive", 0, 0, 0.1f);
             return;
         }
@@ -353,31 +393,40 @@ public partial class TossUp_Mode_0 : Mode_Base
         lastSettledScore = operationScore;
         lastSettledMoney = g;
         settledGames++;
-        jobs.WaitTimeToDo(2, 0, "", () => continueButton.SetActive(true));
-        ui.SetGainMoneyText(g, 0.8f, () =>
+        _settleContinue = continueButton;
+        _settleMoney = g;
+        jobs.WaitTimeToDo(2, 0, "", _showSettleContinue ??= () => _settleContinue.SetActive(true));
+        ui.SetGainMoneyText(g, 0.8f, _paySettlement ??= () =>
         {
             game.PlayVoice("Effect", "GetCoins", 0, 0, 0.1f);
-            game.SettlementGainMoney(g, null);
+            game.SettlementGainMoney(_settleMoney, null);
         });
         operationScore = 0;
 
-        var bestCase = Public_Ctrl.GetChild(settlement, "BestScore_Case")!;
+        var bestCase = _settleBestCase = Public_Ctrl.GetChild(settlement, "BestScore_Case")!;
         bestCase.SetActive(false);
-        jobs.WaitTimeToDo(0.32f, 0, "", () => bestCase.SetActive(true));
+        jobs.WaitTimeToDo(0.32f, 0, "", _showSettleBest ??= () => _settleBestCase.SetActive(true));
         ui.LastScoreOverWriteBestScorePerformance(false, null);
         ui.SetBestScorePerformance(0, tossScene_Ctrl.GetHeight(rec.bestValue), 0);
 
         Public_Ctrl.VoidEvent? after = null;
         if (rec.bestValue < gameTossBestValue)
         {
-            float b = rec.bestValue;
-            float best = gameTossBestValue;
+            _settleOldBest = rec.bestValue;
+            _settleNewBest = gameTossBestValue;
             rec.bestValue = gameTossBestValue;
-            after = () => ui.LastScoreOverWriteBestScorePerformance(true,
-                () => ui.SetBestScorePerformance(tossScene_Ctrl.GetHeight(b), tossScene_Ctrl.GetHeight(best), 1));
+            after = _overwriteBest ??= () => ui.LastScoreOverWriteBestScorePerformance(true,
+                _countUpNewBest ??= () => ui.SetBestScorePerformance(tossScene_Ctrl.GetHeight(_settleOldBest), tossScene_Ctrl.GetHeight(_settleNewBest), 1));
         }
         ui.SetLastScorePerformance(tossScene_Ctrl.GetHeight(gameTossBestValue), 1, after);
     }
+
+    // One settlement a game, its performances over long before the next: what they show lives here
+    // and each callback is made once.
+    private Node _settleContinue = null!, _settleBestCase = null!;
+    private int _settleMoney;
+    private float _settleOldBest, _settleNewBest;
+    private Public_Ctrl.VoidEvent? _settleLost, _showSettleContinue, _paySettlement, _showSettleBest, _overwriteBest, _countUpNewBest;
 
     public override void ReviveGame()
     {

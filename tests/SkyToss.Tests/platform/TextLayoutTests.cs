@@ -88,12 +88,12 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_counter_laid_out_again_with_values_shown_before_allocates_nothing()
+    public void A_counter_set_from_strings_lays_out_without_allocating_even_values_never_shown()
     {
         var (_, t) = Label("", 400);
         var shown = new string[200];
         for (int i = 0; i < shown.Length; i++) shown[i] = $"<size=64>{i / 100}</size>.{i % 100:00}M";
-        foreach (var s in shown) { t.text = s; t.GetLayout(); }
+        for (int i = 0; i < 3; i++) { t.text = shown[i]; t.GetLayout(); }
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var s in shown) { t.text = s; t.GetLayout(); }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

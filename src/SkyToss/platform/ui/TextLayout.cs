@@ -196,7 +196,6 @@ public sealed class TextLayout
 
     private float Measure(int start, int end, float size)
         => end <= start ? 0
-            : _sourceString != null ? _m.MeasureWidth(ShortStrings.Cut(_sourceString, start, end - start), size)
             : _m.MeasureWidth(_source.Span.Slice(start, end - start), size);
 
     private void BuildPieces()
@@ -382,17 +381,12 @@ public sealed class TextLayout
                 height = _m.LineHeight(span.fontSize), x = x, fontSize = span.fontSize,
                 color = span.color, hasColor = span.hasColor, bold = span.bold, italic = span.italic, line = _lines.Count,
             };
-            // A text set from characters has no string to share pieces of: its runs view the layout's copy.
-            if (_sourceString != null)
-            {
-                run.text = ShortStrings.Cut(_sourceString, first.start, end - first.start);
-                run.width = _m.MeasureWidth(run.text, span.fontSize);
-            }
-            else
-            {
-                run.chars = _source.Slice(first.start, end - first.start);
-                run.width = _m.MeasureWidth(run.chars.Span, span.fontSize);
-            }
+            // A run views its characters (the string's, or the layout's copy of a text set from
+            // characters); a string of them is made only when someone asks for one. A count-up's
+            // changing digits would otherwise make new pieces at every new value.
+            if (_sourceString != null && first.start == 0 && end == _sourceString.Length) run.text = _sourceString;
+            else run.chars = _source.Slice(first.start, end - first.start);
+            run.width = _m.MeasureWidth(run.chars.Span, span.fontSize);
             float w = run.width, rh = run.height;
             _runs.Add(run);
             x += w;
