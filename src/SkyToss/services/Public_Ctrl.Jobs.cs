@@ -95,6 +95,9 @@ public sealed partial class Public_Ctrl
         return names[k];
     }
 
+    /// <summary>Makes the registration names of a caller's name ahead, so that its first job allocates nothing for them.</summary>
+    public static void PrepareName(string Name) => RegistrationName(Name ?? "", ToDoType.WaitTimeToDo);
+
     // ---- starting -------------------------------------------------------------------------------
 
     /// <summary>Registers <paramref name="IE"/> under <paramref name="Name"/> (replacing a running job of that name) and starts it.</summary>

@@ -40,6 +40,7 @@ public sealed class GameBot
     private readonly ItemChoice _relay = new(), _freeze = new();
     // The popup on screen.
     private PopupData? _popup;
+    private int _popupOpened;
     private bool _takePopup;
     // This visit of the menu.
     private bool _planned;
@@ -142,9 +143,11 @@ public sealed class GameBot
         var data = _ui.popupGroup[0];
         var popup = _ui.sundries.objectTeam.Get("Popup", data.name);
         if (popup == null) return;
-        if (!ReferenceEquals(_popup, data))
+        // An entry is reused for a later popup: the same object opened again is a new popup.
+        if (!ReferenceEquals(_popup, data) || _popupOpened != data.opened)
         {
             _popup = data;
+            _popupOpened = data.opened;
             _takePopup = _rnd.NextDouble() < takeFreeItemsChance;
         }
         if (data.name == "Gain")

@@ -11,6 +11,8 @@ public sealed class PopupData
     public Public_Ctrl.objectEvent? beginEvent;
     /// <summary>Called when the popup is closed by <see cref="UiManager.ClosePopup"/>.</summary>
     public Public_Ctrl.VoidEvent? endEvent;
+    /// <summary>How often the manager has handed this entry out again: an entry is reused once it has left the queue.</summary>
+    internal int opened;
 
     public PopupData(string name, bool isJump, Public_Ctrl.objectEvent? beginEvent, Public_Ctrl.VoidEvent? endEvent)
     {

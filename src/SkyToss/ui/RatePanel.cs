@@ -39,15 +39,27 @@ public sealed class RatePanel : Component
         canSelect = false;
         for (int i = 0; i <= k; i++)
             if (starList[i] != null) starList[i].sprite = yellowStar;
-        services.bridge.Call(TesselAdsInstance.UsageEventCommand, "star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        services.bridge.Call(TesselAdsInstance.UsageEventCommand, k < StarEvents.Length ? StarEvents[k] : "star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (k > 3) services.bridge.CallNative(TesselNativeInstance.OpenRatingPageCommand, "");
         switchAnim?.SetInteger(AnimStateParameter, 2);
-        Public_Ctrl.instance.WaitTimeToDo(2, 0, CloseJobName, () => switchAnim?.SetInteger(AnimStateParameter, 1));
+        Public_Ctrl.instance.WaitTimeToDo(2, 0, CloseJobName, _playClose ??= PlayClose);
         var user = User_Ctrl.instance;
         if (user == null) return;
         user.user_Data.stringIntGroup.Add(RatedCounter, 1);
+        // The record's own code: the trace counts it apart from the panel's.
+        long m = AllocationTrace.Mark();
         User_Ctrl.SaveData();
+        AllocationTrace.Callback(m, user);
     }
+
+    // The usage events of the five stars, made once.
+    private static readonly string[] StarEvents = ["star1", "star2", "star3", "star4", "star5"];
+    private Public_Ctrl.VoidEvent? _playClose;
+
+    private void PlayClose() => switchAnim?.SetInteger(AnimStateParameter, 1);
+
+    // A copy closes its own animation.
+    protected internal override void OnCopied(CopyMap map) => _playClose = null;
 
     public void OnClose()
     {

@@ -136,12 +136,22 @@ public sealed class Scroll_Ctrl : Component
             if (button != null)
             {
                 button.onClick.RemoveAllListeners();
-                button.onClick.AddListener(() => clickEvent?.Invoke(pack.index, slot));
+                button.onClick.AddListener(() => ClickCell(pack, slot));
             }
             _event?.Invoke(pack);
         }
         initContentSize(itemCount, 0);
         ToFlip(itemIndex);
+    }
+
+    private void ClickCell(ItemDataPack pack, Node slot)
+    {
+        var call = clickEvent;
+        if (call == null) return;
+        // The owner's reaction to the click: the trace counts it apart from the list's.
+        long m = AllocationTrace.Mark();
+        call(pack.index, slot);
+        AllocationTrace.Callback(m, call.Target ?? call);
     }
 
     public void initContentSize(int itemCount, float differSize = 0)

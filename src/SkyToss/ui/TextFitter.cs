@@ -14,7 +14,7 @@ public sealed class TextFitter : Component
     /// <summary>Room kept for an animation that grows the text (a pulse to 1.08 needs 1.08).</summary>
     public float growth = 1;
 
-    private string? _fitted;
+    private int _fittedVersion = -1;
     private float _fittedWidth = -1;
 
     private Text? _text;
@@ -25,8 +25,9 @@ public sealed class TextFitter : Component
         var rect = node.rectTransform;
         if (text == null || rect == null) return;
         float width = rect.rect.width / Math.Max(1, growth);
-        if (ReferenceEquals(text.text, _fitted) && width == _fittedWidth) return;
-        _fitted = text.text;
+        // By the text's version: a text written from characters then needs no string to be compared.
+        if (text.contentVersion == _fittedVersion && width == _fittedWidth) return;
+        _fittedVersion = text.contentVersion;
         _fittedWidth = width;
         TextFit.ToWidth(text, fullSize > 0 ? fullSize : text.fontSize, width);
     }

@@ -9,7 +9,13 @@ namespace SkyToss;
 public sealed partial class UiManager
 {
     /// <summary>The names of one item family.</summary>
-    private sealed record ItemFamily(string buttonObject, string buttonKey, string textKey, string caseObject, string caseKey);
+    private sealed record ItemFamily(string buttonObject, string buttonKey, string textKey, string caseObject, string caseKey)
+    {
+        // The argument cells of the family's operations (see Pack).
+        public readonly object?[] buttonArgs = Args<bool, float, Public_Ctrl.VoidEvent?>();
+        public readonly object?[] textArgs = Args<int, float, Public_Ctrl.VoidEvent?>();
+        public readonly object?[] caseArgs = Args<bool, float>();
+    }
 
     private static readonly ItemFamily RelayToss = new(
         "RelayToss_Button", "SwitchRelayToss_ButtonState", "SetRelayTossTextPerformance", "RelayToss_Case", "SwitchRelayTossPerformance");
@@ -46,7 +52,7 @@ public sealed partial class UiManager
     private void SwitchItemButtonState(ItemFamily family, bool isSwitch, float time, Public_Ctrl.VoidEvent? finishEvent)
     {
         var handler = Registered(family.buttonKey) ?? Register(family.buttonKey, ItemButtonHandler(family));
-        handler(new object?[] { isSwitch, time, finishEvent });
+        handler(Pack(family.buttonArgs, isSwitch, time, finishEvent));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent ItemButtonHandler(ItemFamily family)
@@ -57,31 +63,44 @@ public sealed partial class UiManager
         var button = Child<Button>(container, "Button");
         var curve = Curve("fastToSlow");
         string job = family.buttonKey;
+        // The running blend's own values: a new call stops it first.
+        float fromBlend = 0, toBlend = 0, duration = 0;
+        bool showing = false;
+        Public_Ctrl.VoidEvent? shown = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            animator.SetFloat("Blend", Lerp(fromBlend, toBlend, curve.Evaluate(Progress(r, duration))));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = shown;
+            shown = null;
+            if (showing) Call(call);
+        };
         return args =>
         {
-            bool isSwitch = (bool)args[0]!;
-            float time = (float)args[1]!;
-            var finishEvent = args[2] as Public_Ctrl.VoidEvent;
+            bool isSwitch = Unpack<bool>(args, 0);
+            float time = Unpack<float>(args, 1);
+            var finishEvent = Unpack<Public_Ctrl.VoidEvent?>(args, 2);
             float initBlend = animator.GetFloat("Blend");
             float target = isSwitch ? 0 : 1;
             button.interactable = isSwitch;
-            if (!isSwitch) finishEvent?.Invoke();
+            if (!isSwitch) Call(finishEvent);
             Public_Ctrl.instance.StopIE(job);
             if (time <= 0)
             {
                 animator.SetFloat("Blend", target);
                 // Shown at once: the button has appeared, so its callback is due now.
-                if (isSwitch) finishEvent?.Invoke();
+                if (isSwitch) Call(finishEvent);
                 return null;
             }
-            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
-            {
-                animator.SetFloat("Blend", Lerp(initBlend, target, curve.Evaluate(Progress(r, time))));
-                return true;
-            }, () =>
-            {
-                if (isSwitch) finishEvent?.Invoke();
-            });
+            fromBlend = initBlend;
+            toBlend = target;
+            duration = time;
+            showing = isSwitch;
+            shown = finishEvent;
+            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, step, end);
             return null;
         };
     }
@@ -89,9 +108,13 @@ public sealed partial class UiManager
     private void SetItemValue(ItemFamily family, int value)
     {
         var text = Child<Text>(Child(Panel("Gaming"), family.buttonObject), "Value_Text");
-        var shown = CountBadgeText(value);
-        if (text.text == shown) return;
-        text.text = shown;
+        Span<char> chars = stackalloc char[12];
+        int n;
+        if (value > 999) { "999+".AsSpan().CopyTo(chars); n = 4; }
+        else value.TryFormat(chars, out n, default, CultureInfo.InvariantCulture);
+        var shown = chars[..n];
+        if (text.content.SequenceEqual(shown)) return;
+        text.SetText(shown);
         // The round badge holds two digits at full size; three are drawn smaller to stay inside it.
         TextFit.ToWidth(text, GamingPanel.CountFontSize, text.node.rectTransform!.rect.width - 14);
     }
@@ -103,13 +126,14 @@ public sealed partial class UiManager
     private void SetItemTextPerformance(ItemFamily family, int value, float time, Public_Ctrl.VoidEvent? action)
     {
         var handler = Registered(family.textKey) ?? Register(family.textKey, ItemTextHandler(family));
-        handler(new object?[] { value, time, action });
+        handler(Pack(family.textArgs, value, time, action));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent ItemTextHandler(ItemFamily family)
     {
         var itemCase = Child<RectTransform>(Panel("Public"), family.caseObject);
         var text = Child<Text>(itemCase.node, "Value_Text");
+        text.ReserveChars(NumberChars);
         string job = family.textKey;
         int shown = 0;
         void Show(int n)
@@ -118,31 +142,43 @@ public sealed partial class UiManager
             _countTexts.ShowIn(text, n);
             FitWidth(itemCase, text, 112);
         }
+        // The running count's own values: a new count replaces it by name, an immediate one leaves it running.
+        int from = 0, target = 0;
+        float duration = 0;
+        bool first = true;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            int n = (int)Lerp(from, target, Progress(r, duration));
+            if (first || n != shown) Show(n);
+            first = false;
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            Show(target);
+            Call(call);
+        };
         return args =>
         {
-            int value = (int)args[0]!;
-            float time = (float)args[1]!;
-            var action = args[2] as Public_Ctrl.VoidEvent;
+            int value = Unpack<int>(args, 0);
+            float time = Unpack<float>(args, 1);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 2);
             if (time > 0)
             {
-                int init = ParseShown(text);
-                bool first = true;
-                Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
-                {
-                    int n = (int)Lerp(init, value, Progress(r, time));
-                    if (first || n != shown) Show(n);
-                    first = false;
-                    return true;
-                }, () =>
-                {
-                    Show(value);
-                    action?.Invoke();
-                });
+                from = ParseShown(text);
+                target = value;
+                duration = time;
+                first = true;
+                then = action;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, job, step, end);
             }
             else
             {
                 Show(value);
-                action?.Invoke();
+                Call(action);
             }
             return null;
         };
@@ -151,7 +187,7 @@ public sealed partial class UiManager
     private void SwitchItemCasePerformance(ItemFamily family, bool isSwitch, float time)
     {
         var handler = Registered(family.caseKey) ?? Register(family.caseKey, ItemCaseHandler(family));
-        handler(new object?[] { isSwitch, time });
+        handler(Pack(family.caseArgs, isSwitch, time));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent ItemCaseHandler(ItemFamily family)
@@ -164,14 +200,27 @@ public sealed partial class UiManager
         for (int i = 0; i < graphics.Count; i++) authored[i] = graphics[i].color;
         var clear = new Color(1, 1, 1, 0);
         string job = family.caseKey;
+        // The colours the running fade started from and its own values: a new call stops it first.
+        var from = new Color[graphics.Count];
+        bool showing = false;
+        float duration = 0;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            float p = Progress(r, duration);
+            for (int i = 0; i < graphics.Count; i++)
+                graphics[i].color = LerpColor(from[i], showing ? authored[i] : clear, p);
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            for (int i = 0; i < graphics.Count; i++) graphics[i].color = showing ? authored[i] : clear;
+            itemCase.SetActive(showing);
+        };
         return args =>
         {
-            bool isSwitch = (bool)args[0]!;
-            float time = (float)args[1]!;
+            bool isSwitch = Unpack<bool>(args, 0);
+            float time = Unpack<float>(args, 1);
             if (isSwitch) itemCase.SetActive(true);
-            // A fade interrupted by its reverse starts from the colours reached so far.
-            var from = new Color[graphics.Count];
-            for (int i = 0; i < graphics.Count; i++) from[i] = graphics[i].color;
             Public_Ctrl.instance.StopIE(job);
             if (time <= 0)
             {
@@ -179,17 +228,11 @@ public sealed partial class UiManager
                 for (int i = 0; i < graphics.Count; i++) graphics[i].color = isSwitch ? authored[i] : clear;
                 return null;
             }
-            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, r =>
-            {
-                float p = Progress(r, time);
-                for (int i = 0; i < graphics.Count; i++)
-                    graphics[i].color = LerpColor(from[i], isSwitch ? authored[i] : clear, p);
-                return true;
-            }, () =>
-            {
-                for (int i = 0; i < graphics.Count; i++) graphics[i].color = isSwitch ? authored[i] : clear;
-                itemCase.SetActive(isSwitch);
-            });
+            // A fade interrupted by its reverse starts from the colours reached so far.
+            for (int i = 0; i < graphics.Count; i++) from[i] = graphics[i].color;
+            showing = isSwitch;
+            duration = time;
+            Public_Ctrl.instance.KeepTimeDoing(time, 0, job, step, end);
             return null;
         };
     }

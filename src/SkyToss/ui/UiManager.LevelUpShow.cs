@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkyToss.Platform;
 
 namespace SkyToss;
@@ -11,29 +10,44 @@ public sealed partial class UiManager
     /// <summary>Pops the label "Level Up" with <paramref name="level"/> (as the level-up button counts), holds it, then fades it out.</summary>
     public void ShowLevelUp(int level)
     {
+        using var trace = Traced("ShowLevelUp");
         var label = Child(Panel("Menu"), "LevelUp_Case");
         var title = Child<Text>(label, "LevelUpTitle_Text");
         var value = Child<Text>(label, "LevelUpValue_Text");
-        var titleColor = _levelTitleColor ??= title.color;
-        var valueColor = _levelValueColor ??= value.color;
-        value.text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        _levelTitleColor ??= title.color;
+        _levelValueColor ??= value.color;
+        ShowNumber(value, "Lv.", level);
         label.SetActive(true);
-        const float time = 1.8f;
-        Public_Ctrl.instance.KeepTimeDoing(time, 0, "ShowLevelUp", r =>
-        {
-            float t = time - r;
-            float pop = t < 0.3f ? 0.3f + 0.85f * MathF.Sin(t / 0.3f * MathF.PI / 2) : 1.15f - 0.15f * Math.Min(1, (t - 0.3f) / 0.15f);
-            label.localScale = new Vector3(pop, pop, 1);
-            float alpha = Math.Clamp(r / 0.4f, 0f, 1f);
-            title.color = titleColor.WithAlpha(titleColor.a * alpha);
-            value.color = valueColor.WithAlpha(valueColor.a * alpha);
-            return true;
-        }, ResetLevelUpLabel);
+        // One label at a time (a new show replaces it by name): its objects are kept in fields.
+        _levelLabel = label;
+        _levelTitle = title;
+        _levelValue = value;
+        Public_Ctrl.instance.KeepTimeDoing(LevelUpTime, 0, "ShowLevelUp", _levelUpStep ??= LevelUpStep, _levelUpEnd ??= ResetLevelUpLabel);
+    }
+
+    private const float LevelUpTime = 1.8f;
+    private Node? _levelLabel;
+    private Text? _levelTitle, _levelValue;
+    private Public_Ctrl.FloatReturnBoolEvent? _levelUpStep;
+    private Public_Ctrl.VoidEvent? _levelUpEnd;
+
+    private bool LevelUpStep(float r)
+    {
+        float t = LevelUpTime - r;
+        float pop = t < 0.3f ? 0.3f + 0.85f * MathF.Sin(t / 0.3f * MathF.PI / 2) : 1.15f - 0.15f * Math.Min(1, (t - 0.3f) / 0.15f);
+        _levelLabel!.localScale = new Vector3(pop, pop, 1);
+        float alpha = Math.Clamp(r / 0.4f, 0f, 1f);
+        var titleColor = _levelTitleColor!.Value;
+        var valueColor = _levelValueColor!.Value;
+        _levelTitle!.color = titleColor.WithAlpha(titleColor.a * alpha);
+        _levelValue!.color = valueColor.WithAlpha(valueColor.a * alpha);
+        return true;
     }
 
     /// <summary>Ends the label at once (a game starting cleans the menu's show away).</summary>
     public void HideLevelUp()
     {
+        using var trace = Traced("HideLevelUp");
         Public_Ctrl.instance.StopIE("ShowLevelUp");
         ResetLevelUpLabel();
     }

@@ -14,6 +14,7 @@ public sealed partial class UiManager
     private readonly object?[] _upLevelBlendArgs = FloatArgs(1);
     private readonly object?[] _shopBlendArgs = FloatArgs(1);
     private readonly List<Text> _upLevelTexts = new();
+    private readonly object?[] _upLevelExpArgs = Args<float, Public_Ctrl.VoidEvent?>();
 
     /// <summary>
     /// Level-up shows running: the start control stays off until the last of them ends, whatever
@@ -37,6 +38,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the menu button case (0 shown, 1 hidden), activating it first.</summary>
     public void SetButton_CaseBlend(float blend)
     {
+        using var trace = Traced("SetButton_CaseBlend");
         var handler = Registered("SetButton_CaseBlend") ?? Register("SetButton_CaseBlend", ButtonCaseBlendHandler());
         handler(Pack(_buttonCaseBlendArgs, blend));
     }
@@ -57,6 +59,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the right-hand button case.</summary>
     public void SetUpLevel_ButtonBlend(float blend)
     {
+        using var trace = Traced("SetUpLevel_ButtonBlend");
         var handler = Registered("SetUpLevel_ButtonBlend") ?? Register("SetUpLevel_ButtonBlend", AnimatorBlendHandler(Child<Animator>(Panel("Public"), "RightButton_Case")));
         handler(Pack(_upLevelBlendArgs, blend));
     }
@@ -64,34 +67,48 @@ public sealed partial class UiManager
     /// <summary>Writes the level-up button's level, experience fill and price; a negative argument leaves its part as it is.</summary>
     public void SetUpLevelButton(int level, float expProgress, int value)
     {
+        using var trace = Traced("SetUpLevelButton");
         var button = UpLevelButton();
-        if (level >= 0) Child<Text>(button, "Level_Text").text = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (level >= 0) ShowNumber(Child<Text>(button, "Level_Text"), "Lv.", level + 1);
         if (expProgress >= 0) Child<Image>(button, "Progress_Image").fillAmount = expProgress;
-        if (value >= 0) Child<Text>(button, "Pay_Text").text = value.ToString(CultureInfo.InvariantCulture);
+        if (value >= 0) ShowNumber(Child<Text>(button, "Pay_Text"), "", value);
     }
 
     /// <summary>Animates the experience fill to <paramref name="progress"/> (a full bar takes 0.64 s), then calls <paramref name="action"/>.</summary>
     public void SetUpLevelButtonExpPerformance(float progress, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetUpLevelButtonExpPerformance");
         var handler = Registered("SetUpLevelButtonExpPerformance") ?? Register("SetUpLevelButtonExpPerformance", UpLevelExpHandler());
-        handler(new object?[] { progress, action });
+        handler(Pack(_upLevelExpArgs, progress, action));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent UpLevelExpHandler()
     {
         var fill = Child<Image>(UpLevelButton(), "Progress_Image");
+        // The running fill's own values: a new fill replaces it by name.
+        float from = 0, to = 0, duration = 0;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            fill.fillAmount = Lerp(from, to, Progress(r, duration));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            Call(call);
+        };
         return args =>
         {
-            float progress = (float)args[0]!;
-            var action = args[1] as Public_Ctrl.VoidEvent;
-            float from = fill.fillAmount;
-            float duration = Math.Abs(progress - from) * 0.64f;
+            float progress = Unpack(args, 0);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 1);
+            from = fill.fillAmount;
+            to = progress;
+            duration = Math.Abs(progress - from) * 0.64f;
+            then = action;
             // A zero duration still replaces a running fill: its only step lands on the target.
-            Public_Ctrl.instance.KeepTimeDoing(duration, 0, "SetUpLevelButtonExpPerformance", r =>
-            {
-                fill.fillAmount = Lerp(from, progress, Progress(r, duration));
-                return true;
-            }, () => action?.Invoke());
+            Public_Ctrl.instance.KeepTimeDoing(duration, 0, "SetUpLevelButtonExpPerformance", step, end);
             return null;
         };
     }
@@ -99,6 +116,7 @@ public sealed partial class UiManager
     /// <summary>Puts the level-up button in state 1 (cannot pay: grey), 2 (rewarded offer: purple) or any other (pay: blue).</summary>
     public void SetUpLevelButtonState(int index)
     {
+        using var trace = Traced("SetUpLevelButtonState");
         var buttonNode = UpLevelButton();
         var button = buttonNode.GetComponent<Button>() ?? throw new InvalidOperationException("'UpLevel_Button' has no Button");
         var payText = Child(buttonNode, "Pay_Text");
@@ -118,6 +136,7 @@ public sealed partial class UiManager
     /// <summary>Sets "Blend" of the shop case (0 open, 1 closed) while its animator is enabled.</summary>
     public void SetTossTargetShop_CaseBlend(float blend)
     {
+        using var trace = Traced("SetTossTargetShop_CaseBlend");
         var handler = Registered("SetTossTargetShop_CaseBlend") ?? Register("SetTossTargetShop_CaseBlend", ShopBlendHandler());
         handler(Pack(_shopBlendArgs, blend));
     }
@@ -135,34 +154,72 @@ public sealed partial class UiManager
     /// <summary>Opens or closes the shop, moving the menu buttons out or in on one curve; the buttons are masked meanwhile.</summary>
     public void SwitchTossTargetShop_Case(bool isSwitch)
     {
+        using var trace = Traced("SwitchTossTargetShop_Case");
         float from = ShopAnimator().GetFloat("Blend");
         float to = isSwitch ? 0 : 1;
         var curve = Curve("fastToSlow");
         SwitchButtonCaseMask(true);
-        Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "", r =>
-        {
-            float c = Math.Clamp(curve.Evaluate(Progress(r, 0.32f)), 0f, 1f);
-            SetTossTargetShop_CaseBlend(Lerp(from, to, c));
-            SetButton_CaseBlend(Lerp(to, from, c));
-            SetUpLevel_ButtonBlend(Lerp(to, from, c));
-            return true;
-        }, () => SwitchButtonCaseMask(false));
+        // Unnamed: a slide started while another runs runs beside it, each with its own ends.
+        var slide = _freeShopSlides.Count > 0 ? _freeShopSlides.Pop() : new ShopSlide(this);
+        slide.from = from;
+        slide.to = to;
+        slide.curve = curve;
+        Public_Ctrl.instance.KeepTimeDoing(ShopSlide.Time, 0, "", slide.step, slide.end);
         tossTargetShopOpen = isSwitch;
         ReleaseStart_Trigger();
     }
 
-    public void SwitchPublicVoiceButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Voice", isSwitch);
+    private readonly Stack<ShopSlide> _freeShopSlides = new(4);
 
-    public void SwitchPublicVibrationButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Vibration", isSwitch);
-
-    public void SwitchOptionVoiceButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Voice", isSwitch);
-
-    public void SwitchOptionVibrationButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Vibration", isSwitch);
-
-    private void SetToggleIcon(Node root, string kind, bool isSwitch)
+    /// <summary>One slide of the shop and the menu buttons; back to its stack once it has ended.</summary>
+    private sealed class ShopSlide
     {
-        var button = Child<Button>(root, kind + "_Button");
-        if (button.targetGraphic is Image image) image.sprite = sundries.spriteTeam.Get("Icon", kind + (isSwitch ? "True" : "False"));
+        public const float Time = 0.32f;
+        private readonly UiManager _ui;
+        public float from, to;
+        public AnimationCurve curve = null!;
+        public readonly Public_Ctrl.FloatReturnBoolEvent step;
+        public readonly Public_Ctrl.VoidEvent end;
+
+        public ShopSlide(UiManager ui) { _ui = ui; step = Step; end = End; }
+
+        private bool Step(float r)
+        {
+            float c = Math.Clamp(curve.Evaluate(Progress(r, Time)), 0f, 1f);
+            _ui.SetTossTargetShop_CaseBlend(Lerp(from, to, c));
+            _ui.SetButton_CaseBlend(Lerp(to, from, c));
+            _ui.SetUpLevel_ButtonBlend(Lerp(to, from, c));
+            return true;
+        }
+
+        private void End()
+        {
+            _ui._freeShopSlides.Push(this);
+            _ui.SwitchButtonCaseMask(false);
+        }
+    }
+
+    public void SwitchPublicVoiceButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Voice_Button", isSwitch ? "VoiceTrue" : "VoiceFalse");
+
+    public void SwitchPublicVibrationButton(bool isSwitch) => SetToggleIcon(Child(Panel("Public"), "Button_Case"), "Vibration_Button", isSwitch ? "VibrationTrue" : "VibrationFalse");
+
+    public void SwitchOptionVoiceButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Voice_Button", isSwitch ? "VoiceTrue" : "VoiceFalse");
+
+    public void SwitchOptionVibrationButton(bool isSwitch) => SetToggleIcon(PopupNode("Option"), "Vibration_Button", isSwitch ? "VibrationTrue" : "VibrationFalse");
+
+    private void SetToggleIcon(Node root, string buttonName, string iconName)
+    {
+        var button = Child<Button>(root, buttonName);
+        if (button.targetGraphic is Image image) image.sprite = sundries.spriteTeam.Get("Icon", iconName);
+    }
+
+    /// <summary>Writes <paramref name="prefix"/> and the number into the text from its characters: no string is made.</summary>
+    private static void ShowNumber(Text text, string prefix, long value)
+    {
+        Span<char> chars = stackalloc char[32];
+        prefix.AsSpan().CopyTo(chars);
+        value.TryFormat(chars[prefix.Length..], out int n, default, CultureInfo.InvariantCulture);
+        text.SetText(chars[..(prefix.Length + n)]);
     }
 
     private Node UpLevelButton() => Child(Child(Panel("Public"), "Button_Case"), "UpLevel_Button");

@@ -11,35 +11,53 @@ public sealed partial class UiManager
     /// <summary>Counts the last score from 0 to <paramref name="value"/> metres, then calls <paramref name="action"/>.</summary>
     public void SetLastScorePerformance(double value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetLastScorePerformance");
         var handler = Registered("SetLastScore") ?? Register("SetLastScore", SetLastScoreHandler());
-        handler(new object?[] { value, time, action });
+        handler(Pack(_lastScoreArgs, value, time, action));
     }
+
+    private readonly object?[] _lastScoreArgs = Args<double, float, Public_Ctrl.VoidEvent?>();
+    private readonly object?[] _bestScoreArgs = Args<double, double, float>();
+    private readonly object?[] _overWriteArgs = Args<bool, Public_Ctrl.VoidEvent?>();
+    private readonly object?[] _gainMoneyArgs = Args<float, float, Public_Ctrl.VoidEvent?>();
+    private readonly object?[] _moneyArgs = Args<long, float, Public_Ctrl.VoidEvent?>();
 
     private Public_Ctrl.ObjectsReturnObjectEvent SetLastScoreHandler()
     {
         var text = Child<Text>(Child(Panel("Settlement"), "LastScore_Case"), "Value_Text");
         var shown = new HeightTextCache(text);
+        // The running count's own values: a new count replaces it by name, an immediate one leaves it running.
+        double target = 0;
+        float duration = 0;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            shown.Show(Public_Ctrl.Lerp(0, target, Progress(r, duration)));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            shown.Show(target);
+            Call(call);
+        };
         return args =>
         {
-            double value = (double)args[0]!;
-            float time = (float)args[1]!;
-            var action = args[2] as Public_Ctrl.VoidEvent;
+            double value = Unpack<double>(args, 0);
+            float time = Unpack<float>(args, 1);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 2);
             if (time > 0)
             {
-                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetLastScore", r =>
-                {
-                    shown.Show(Public_Ctrl.Lerp(0, value, Progress(r, time)));
-                    return true;
-                }, () =>
-                {
-                    shown.Show(value);
-                    action?.Invoke();
-                });
+                target = value;
+                duration = time;
+                then = action;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetLastScore", step, end);
             }
             else
             {
                 shown.Show(value);
-                action?.Invoke();
+                Call(action);
             }
             return null;
         };
@@ -48,8 +66,9 @@ public sealed partial class UiManager
     /// <summary>Counts the best score from <paramref name="initValue"/> to <paramref name="targetValue"/> metres in gold, or shows it at once in white.</summary>
     public void SetBestScorePerformance(double initValue, double targetValue, float time)
     {
+        using var trace = Traced("SetBestScorePerformance");
         var handler = Registered("SetBestScore") ?? Register("SetBestScore", SetBestScoreHandler());
-        handler(new object?[] { initValue, targetValue, time });
+        handler(Pack(_bestScoreArgs, initValue, targetValue, time));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent SetBestScoreHandler()
@@ -57,19 +76,26 @@ public sealed partial class UiManager
         var text = Child<Text>(Child(Panel("Settlement"), "BestScore_Case"), "Value_Text");
         var gold = GameManager.instance.sundries.colorGroup.Get("Gold");
         var shown = new HeightTextCache(text);
+        double from = 0, to = 0;
+        float duration = 0;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            shown.Show(Public_Ctrl.Lerp(from, to, Progress(r, duration)));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () => shown.Show(to);
         return args =>
         {
-            double initValue = (double)args[0]!;
-            double targetValue = (double)args[1]!;
-            float time = (float)args[2]!;
+            double initValue = Unpack<double>(args, 0);
+            double targetValue = Unpack<double>(args, 1);
+            float time = Unpack<float>(args, 2);
             if (time > 0)
             {
                 text.color = gold;
-                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetBestScore", r =>
-                {
-                    shown.Show(Public_Ctrl.Lerp(initValue, targetValue, Progress(r, time)));
-                    return true;
-                }, () => shown.Show(targetValue));
+                from = initValue;
+                to = targetValue;
+                duration = time;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetBestScore", step, end);
             }
             else
             {
@@ -83,8 +109,9 @@ public sealed partial class UiManager
     /// <summary>Flies a copy of the last score onto the best score (from halfway), or hides the copy.</summary>
     public void LastScoreOverWriteBestScorePerformance(bool isSwitch, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("LastScoreOverWriteBestScorePerformance");
         var handler = Registered("LastScoreOverWriteBestScore") ?? Register("LastScoreOverWriteBestScore", LastScoreOverWriteBestScoreHandler());
-        handler(new object?[] { isSwitch, action });
+        handler(Pack(_overWriteArgs, isSwitch, action));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent LastScoreOverWriteBestScoreHandler()
@@ -95,28 +122,39 @@ public sealed partial class UiManager
         var lastText = Child<Text>(lastCase, "Value_Text");
         var moveText = Child<Text>(settlement, "MoveValue_Text");
         var moveRect = moveText.rectTransform!;
+        moveText.ReserveChars(NumberChars);
+        Vector3 from = default, to = default;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            moveRect.anchoredPosition3D = Vector3.Lerp(from, to, Math.Clamp(1 - r / 0.64f, 0f, 1f));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            moveText.node.SetActive(false);
+            Call(call);
+        };
         return args =>
         {
-            bool isSwitch = (bool)args[0]!;
-            var action = args[1] as Public_Ctrl.VoidEvent;
-            moveText.text = lastText.text;
+            bool isSwitch = Unpack<bool>(args, 0);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 1);
+            // From the characters: the last score is written without a string of its own.
+            moveText.SetText(lastText.content);
             float rateY = screenRate.Y;
             var camera = Camera.main!;
             float x = moveRect.anchoredPosition.X;
-            var from = new Vector3(x, camera.WorldToScreenPoint(lastCase.position).Y * rateY, 0);
-            var to = new Vector3(x, camera.WorldToScreenPoint(bestCase.position).Y * rateY, 0);
+            var a = new Vector3(x, camera.WorldToScreenPoint(lastCase.position).Y * rateY, 0);
+            var b = new Vector3(x, camera.WorldToScreenPoint(bestCase.position).Y * rateY, 0);
             if (isSwitch)
             {
+                from = a;
+                to = b;
+                then = action;
                 // The divisor is twice the duration: the copy starts halfway between the boxes.
-                Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "LastScoreOverWriteBestScore", r =>
-                {
-                    moveRect.anchoredPosition3D = Vector3.Lerp(from, to, Math.Clamp(1 - r / 0.64f, 0f, 1f));
-                    return true;
-                }, () =>
-                {
-                    moveText.node.SetActive(false);
-                    action?.Invoke();
-                });
+                Public_Ctrl.instance.KeepTimeDoing(0.32f, 0, "LastScoreOverWriteBestScore", step, end);
             }
             moveText.node.SetActive(isSwitch);
             return null;
@@ -126,35 +164,52 @@ public sealed partial class UiManager
     /// <summary>Counts the money gained from 0 to <paramref name="value"/>, then calls <paramref name="action"/>.</summary>
     public void SetGainMoneyText(float value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetGainMoneyText");
         var handler = Registered("SetGainMoneyText") ?? Register("SetGainMoneyText", SetGainMoneyTextHandler());
-        handler(new object?[] { value, time, action });
+        handler(Pack(_gainMoneyArgs, value, time, action));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent SetGainMoneyTextHandler()
     {
         var gainCase = Child<RectTransform>(Panel("Settlement"), "GainMoney_Case");
         var text = Child<Text>(gainCase.node, "Value_Text");
+        text.ReserveChars(NumberChars);
         void Finish(float value, Public_Ctrl.VoidEvent? action)
         {
-            text.text = "+" + WholeNumber((long)value);
+            Span<char> chars = stackalloc char[24];
+            chars[0] = '+';
+            ((long)value).TryFormat(chars[1..], out int n, default, CultureInfo.InvariantCulture);
+            text.SetText(chars[..(n + 1)]);
             FitWidth(gainCase, text, 80);
-            action?.Invoke();
+            Call(action);
         }
+        float target = 0, duration = 0;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            // Every step writes, so a text written meanwhile by an immediate call is overwritten
+            // by the running count; the texts themselves come ready-made.
+            _gainTexts.ShowIn(text, (int)Public_Ctrl.Lerp(0, target, Progress(r, duration)));
+            FitWidth(gainCase, text, 80);
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            Finish(target, call);
+        };
         return args =>
         {
-            float value = (float)args[0]!;
-            float time = (float)args[1]!;
-            var action = args[2] as Public_Ctrl.VoidEvent;
+            float value = Unpack<float>(args, 0);
+            float time = Unpack<float>(args, 1);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 2);
             if (time > 0)
             {
-                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetGainMoneyText", r =>
-                {
-                    // Every step writes, so a text written meanwhile by an immediate call is overwritten
-                    // by the running count; the texts themselves come ready-made.
-                    _gainTexts.ShowIn(text, (int)Public_Ctrl.Lerp(0, value, Progress(r, time)));
-                    FitWidth(gainCase, text, 80);
-                    return true;
-                }, () => Finish(value, action));
+                target = value;
+                duration = time;
+                then = action;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetGainMoneyText", step, end);
             }
             else Finish(value, action);
             return null;
@@ -171,14 +226,16 @@ public sealed partial class UiManager
     /// </summary>
     public void SetMoneyTextPerformance(long value, float time, Public_Ctrl.VoidEvent? action)
     {
+        using var trace = Traced("SetMoneyTextPerformance");
         var handler = Registered("SetMoney") ?? Register("SetMoney", SetMoneyHandler());
-        handler(new object?[] { value, time, action });
+        handler(Pack(_moneyArgs, value, time, action));
     }
 
     private Public_Ctrl.ObjectsReturnObjectEvent SetMoneyHandler()
     {
         var moneyCase = Child<RectTransform>(Panel("Public"), "Money_Case");
         var text = Child<Text>(moneyCase.node, "Value_Text");
+        text.ReserveChars(NumberChars);
         // What the counter shows, kept as a number: its text is for the eye, not to be read back.
         long shown = ParseShown(text);
         void Show(long n)
@@ -191,23 +248,36 @@ public sealed partial class UiManager
         void Finish(long value, Public_Ctrl.VoidEvent? action)
         {
             Show(value);
-            action?.Invoke();
+            Call(action);
         }
+        long from = 0, target = 0;
+        float duration = 0;
+        Public_Ctrl.VoidEvent? then = null;
+        Public_Ctrl.FloatReturnBoolEvent step = r =>
+        {
+            // In doubles, truncated toward zero: floats would skip and round large balances.
+            // Every step writes, so a text written meanwhile by an immediate call is overwritten.
+            Show((long)(from + (target - from) * (double)Math.Clamp(Progress(r, duration), 0f, 1f)));
+            return true;
+        };
+        Public_Ctrl.VoidEvent end = () =>
+        {
+            var call = then;
+            then = null;
+            Finish(target, call);
+        };
         return args =>
         {
-            long value = (long)args[0]!;
-            float time = (float)args[1]!;
-            var action = args[2] as Public_Ctrl.VoidEvent;
+            long value = Unpack<long>(args, 0);
+            float time = Unpack<float>(args, 1);
+            var action = Unpack<Public_Ctrl.VoidEvent?>(args, 2);
             if (time > 0)
             {
-                long init = shown;
-                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetMoney", r =>
-                {
-                    // In doubles, truncated toward zero: floats would skip and round large balances.
-                    // Every step writes, so a text written meanwhile by an immediate call is overwritten.
-                    Show((long)(init + (value - init) * (double)Math.Clamp(Progress(r, time), 0f, 1f)));
-                    return true;
-                }, () => Finish(value, action));
+                from = shown;
+                target = value;
+                duration = time;
+                then = action;
+                Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetMoney", step, end);
             }
             else Finish(value, action);
             return null;
@@ -220,15 +290,31 @@ public sealed partial class UiManager
     /// </summary>
     public void FlyCoinPerformance(int value, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)
     {
-        int count = Math.Clamp(value / 5, 1, 30);
+        using var trace = Traced("FlyCoinPerformance");
+        int count = Math.Clamp(value / 5, 1, MaxCoins);
         FlyCopies(count, "Coin", false, null, 0, initPos, targetPos, firstAction);
     }
 
     /// <summary>Flies <paramref name="value"/> copies of <paramref name="sprite"/>, <paramref name="size"/> units square, the way coins fly.</summary>
     public void FlyItemPerformance(int value, Sprite? sprite, float size, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)
     {
+        using var trace = Traced("FlyItemPerformance");
         if (value <= 0) return;
         FlyCopies(value, "FlyItem", true, sprite, size, initPos, targetPos, firstAction);
+    }
+
+    private const int MaxCoins = 30;
+    // The items an offer flies to their case (the offer's own count).
+    private const int OfferItems = 5;
+
+    /// <summary>Makes the pool of flying copies hold at least <paramref name="count"/>, all put away.</summary>
+    private void PoolCopies(string poolGroup, int count)
+    {
+        var template = sundries.objectTeam.Get("Effect", "Coin");
+        if (template == null) return;
+        var made = new Node[count];
+        for (int i = 0; i < count; i++) made[i] = Public_Ctrl.Create("Ui", poolGroup, template, template.parent, Vector3.Zero, 0);
+        foreach (var copy in made) copy.SetActive(false);
     }
 
     private void FlyCopies(int count, string poolGroup, bool isItem, Sprite? sprite, float size, Vector3 initPos, Vector3 targetPos, Public_Ctrl.VoidEvent? firstAction)
@@ -257,28 +343,61 @@ public sealed partial class UiManager
             float duration = 0.32f + distance / screenWidth * 0.5f + i * 0.02f;
             float angle = random.Range(-180f, 180f) * (MathF.PI / 180f);
             var bend = Vector3.Transform(direction, Matrix4x4.CreateRotationZ(angle)) * (screenWidth * random.Range(0.1f, 0.32f));
-            var handle = a + bend;
-            bool first = i == 0;
-            Public_Ctrl.instance.KeepTimeDoing(duration, 0, "", r =>
-            {
-                rect.anchoredPosition3D = Public_Ctrl.GetTriangleBezierByT(a, handle, b, Progress(r, duration));
-                return true;
-            }, () =>
-            {
-                copy.SetActive(false);
-                if (first) firstAction?.Invoke();
-            });
+            var flight = _freeFlights.Count > 0 ? _freeFlights.Pop() : new CopyFlight(_freeFlights);
+            flight.copy = copy;
+            flight.rect = rect;
+            flight.from = a;
+            flight.handle = a + bend;
+            flight.to = b;
+            flight.duration = duration;
+            flight.landed = i == 0 ? firstAction : null;
+            Public_Ctrl.instance.KeepTimeDoing(duration, 0, "", flight.step, flight.end);
+        }
+    }
+
+    // Two flights of the most coins at once.
+    private const int MaxFlyingCopies = 60;
+    private readonly Stack<CopyFlight> _freeFlights = new(MaxFlyingCopies);
+
+    /// <summary>One coin or item on its curve; back to its stack once it has landed.</summary>
+    private sealed class CopyFlight
+    {
+        private readonly Stack<CopyFlight> _free;
+        public Node copy = null!;
+        public RectTransform rect = null!;
+        public Vector3 from, handle, to;
+        public float duration;
+        /// <summary>The callback of the first copy of a flight; none for the others.</summary>
+        public Public_Ctrl.VoidEvent? landed;
+        public readonly Public_Ctrl.FloatReturnBoolEvent step;
+        public readonly Public_Ctrl.VoidEvent end;
+
+        public CopyFlight(Stack<CopyFlight> free) { _free = free; step = Step; end = End; }
+
+        private bool Step(float r)
+        {
+            rect.anchoredPosition3D = Public_Ctrl.GetTriangleBezierByT(from, handle, to, Progress(r, duration));
+            return true;
+        }
+
+        private void End()
+        {
+            var call = landed;
+            landed = null;
+            copy.SetActive(false);
+            _free.Push(this);
+            Call(call);
         }
     }
 
     // ---- text helpers -----------------------------------------------------------------------
 
+    /// <summary>Room a counter's text keeps for its characters (the longest number written with its tags).</summary>
+    private const int NumberChars = 64;
+
     /// <summary>Width of the case follows its text: the text's advance width plus a margin.</summary>
     private static void FitWidth(RectTransform box, Text text, float margin) =>
         box.SetSize(new Vector2(Public_Ctrl.GetTextWidth(text) + margin, box.size.Y));
-
-    /// <summary>A whole amount as the counters print it: every digit, no separators, never an exponent.</summary>
-    internal static string WholeNumber(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The integer a counter shows; a counter that holds no integer counts from 0.</summary>
     private static int ParseShown(Text text) =>
@@ -303,7 +422,7 @@ public sealed partial class UiManager
 
         private readonly Text _text;
 
-        public HeightTextCache(Text text) { _text = text; }
+        public HeightTextCache(Text text) { _text = text; text.ReserveChars(NumberChars); }
 
         public void Show(double metres)
         {

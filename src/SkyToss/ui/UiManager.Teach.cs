@@ -12,6 +12,7 @@ public sealed partial class UiManager
     /// </summary>
     public void ShowTeachLine(string id, string place)
     {
+        using var trace = Traced("ShowTeachLine");
         var publicPanel = Panel("Public");
         var line = Child(publicPanel, "Teach_Text");
         var to = Child<RectTransform>(publicPanel, place);

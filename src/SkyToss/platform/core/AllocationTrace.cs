@@ -16,6 +16,19 @@ public static class AllocationTrace
 
     public static bool enabled { get => _enabled; set => _enabled = value; }
 
+    /// <summary>
+    /// Off (the default), a place counts everything allocated inside it. On, a callback that one part
+    /// of the game handed to another (a button's listener, a performance's end callback) and that is
+    /// run through <see cref="Callback"/> is a place of its own, named by the callback's owner, and its
+    /// bytes are left out of the place that ran it: the control that was clicked, or the count-up
+    /// that ended, is then charged only for what its own code allocated.
+    /// </summary>
+    public static bool splitCallbacks { get => _split; set => _split = value; }
+
+    [ThreadStatic] private static bool _split;
+    // Bytes charged to split callbacks so far: the places' clock runs without them.
+    [ThreadStatic] private static long _callbackBytes;
+
     /// <summary>The largest single place seen since <see cref="Reset"/>, in bytes.</summary>
     public static long largestBytes => _largest;
 
@@ -24,13 +37,13 @@ public static class AllocationTrace
         ? "none"
         : $"{_type?.FullName ?? "engine"}.{_phase}{(string.IsNullOrEmpty(_name) ? "" : " on " + _name)}";
 
-    public static long Mark() => enabled ? GC.GetAllocatedBytesForCurrentThread() : 0;
+    public static long Mark() => enabled ? GC.GetAllocatedBytesForCurrentThread() - _callbackBytes : 0;
 
     /// <summary>Counts what was allocated since <paramref name="mark"/>. Takes only references: noting must not allocate.</summary>
     public static void Note(long mark, string phase, object? who = null, string? name = null)
     {
         if (!enabled) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _callbackBytes - mark;
         if (bytes > 0) Tally(bytes, phase, who?.GetType(), name);
         // Strictly larger: a place inside another (a job inside the frame steps) keeps the credit.
         if (bytes <= _largest) return;
@@ -38,6 +51,19 @@ public static class AllocationTrace
         _phase = phase;
         _type = who?.GetType();
         _name = name;
+    }
+
+    /// <summary>
+    /// Ends a callback begun with <see cref="Mark"/>: with <see cref="splitCallbacks"/> on, its bytes
+    /// become the place "callback" of <paramref name="who"/> (the callback's target) and leave the place around it.
+    /// </summary>
+    public static void Callback(long mark, object? who, string? name = null)
+    {
+        if (!enabled || !_split) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _callbackBytes - mark;
+        if (bytes <= 0) return;
+        Note(mark, "callback", who, name);
+        _callbackBytes += bytes;
     }
 
     /// <summary>One place that allocated: how often, how much in all and at most once.</summary>
@@ -83,6 +109,7 @@ public static class AllocationTrace
         _places ??= new Place[MaxPlaces];
         Array.Clear(_places);
         _placeCount = 0;
+        _callbackBytes = 0;
         _largest = 0;
         _phase = null;
         _type = null;

@@ -12,7 +12,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable() || !isActiveAndEnabled) return false;
         long m = AllocationTrace.Mark();
-        onClick.Invoke();
+        onClick.Invoke(node.name);
         AllocationTrace.Note(m, "click", this, node.name);
         return true;
     }

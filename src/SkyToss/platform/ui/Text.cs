@@ -17,8 +17,19 @@ public sealed class Text : Graphic
     public string text
     {
         get => _text ??= new string(_chars, 0, _charCount);
-        set { _text = value ?? ""; _fromChars = false; }
+        set
+        {
+            value ??= "";
+            if (_fromChars || !ReferenceEquals(_text, value)) _version++;
+            _text = value;
+            _fromChars = false;
+        }
     }
+
+    private int _version;
+
+    /// <summary>Changes whenever the text is given other content (a new string, or other characters): a watcher compares it instead of making the string.</summary>
+    public int contentVersion => _version;
 
     private bool _fromChars;
 
@@ -37,7 +48,17 @@ public sealed class Text : Graphic
         _charCount = chars.Length;
         _fromChars = true;
         _text = null;
+        _version++;
     }
+    /// <summary>Makes room for <paramref name="count"/> characters ahead, so that a number written later from characters allocates nothing.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars.Length >= count) return;
+        var chars = new char[count];
+        _chars.AsSpan(0, _charCount).CopyTo(chars);
+        _chars = chars;
+    }
+
     public int fontSize = 48;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool richText = true;

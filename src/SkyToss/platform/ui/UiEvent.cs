@@ -11,14 +11,18 @@ namespace SkyToss.Platform;
 public class UiEvent : IDeepCopy
 {
     private List<Action> _persistent = new();
-    private List<Action> _runtime = new();
+    private List<Action> _runtime = new(RuntimeRoom);
+    // The calls of the next Invoke, the first _callCount of them: the array has room for a couple
+    // of runtime listeners, so that code wiring a control allocates nothing at its first click.
     private Action[] _calls = [];
+    private int _callCount;
     private bool _dirty;
 
     public int persistentListenerCount => _persistent.Count;
     public int runtimeListenerCount => _runtime.Count;
 
-    public void AddPersistentListener(Action call) { _persistent.Add(call); _dirty = true; }
+    // Authored with the scene: the list to call is made now, not in the middle of a game's first click.
+    public void AddPersistentListener(Action call) { _persistent.Add(call); Rebuild(); }
 
     /// <summary>A persistent listener with an argument fixed at authoring time (a button bound to OnEvent(2)).</summary>
     public void AddPersistentListener<TArg>(Action<TArg> call, TArg argument)
@@ -39,30 +43,69 @@ public class UiEvent : IDeepCopy
         _dirty = true;
     }
 
-    public void Invoke()
+    /// <summary>
+    /// Leaves <paramref name="call"/> as the only runtime listener (persistent ones stay), as
+    /// <see cref="RemoveAllListeners"/> then <see cref="AddListener"/> would; when it already is,
+    /// nothing changes, so a control rewired to the same call each time allocates nothing.
+    /// </summary>
+    public void SetOnlyListener(Action call)
+    {
+        if (_runtime.Count == 1 && _runtime[0] == call) return;
+        _runtime.Clear();
+        _runtime.Add(call);
+        _dirty = true;
+    }
+
+    public void Invoke() => Invoke(null);
+
+    /// <summary>Calls the listeners, each as a callback of its own for the allocation trace, under <paramref name="traceName"/> (the control's name).</summary>
+    internal void Invoke(string? traceName)
     {
         if (_dirty) Rebuild();
         var calls = _calls;
-        for (int i = 0; i < calls.Length; i++) calls[i]();
+        int count = _callCount;
+        _invoking++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var call = calls[i];
+                long m = AllocationTrace.Mark();
+                call();
+                AllocationTrace.Callback(m, UiEventCopy.Callee(call), traceName);
+            }
+        }
+        finally { _invoking--; }
     }
+
+    // Calls running: the list they walk must stay as it is, so a change then makes a new one.
+    private int _invoking;
 
     private void Rebuild()
     {
-        var a = new Action[_persistent.Count + _runtime.Count];
+        int n = _persistent.Count + _runtime.Count;
+        // A control rewired (an offer's buttons) refills its array while no call walks it.
+        var a = _calls.Length >= n && _invoking == 0 ? _calls : new Action[n + RuntimeRoom];
         _persistent.CopyTo(a, 0);
         _runtime.CopyTo(a, _persistent.Count);
+        Array.Clear(a, n, a.Length - n);
         _calls = a;
+        _callCount = n;
         _dirty = false;
     }
+
+    private const int RuntimeRoom = 2;
 
     public object DeepCopy(CopyMap map)
     {
         var copy = (UiEvent)MemberwiseClone();
         copy._persistent = new List<Action>(_persistent.Count);
         foreach (var p in _persistent) copy._persistent.Add(UiEventCopy.Remap(p, map));
-        copy._runtime = new List<Action>();
+        copy._runtime = new List<Action>(RuntimeRoom);
         copy._calls = [];
-        copy._dirty = true;
+        copy._callCount = 0;
+        copy._invoking = 0;
+        copy.Rebuild();
         return copy;
     }
 }
@@ -134,28 +177,35 @@ public sealed class ButtonClickedEvent : UiEvent
 internal interface IRemappable
 {
     Delegate Remap(CopyMap map);
+    /// <summary>The object whose method the wrapper calls in the end (who a listener really is).</summary>
+    object? callee { get; }
 }
 
 internal sealed class BoundCall<TArg>(Action<TArg> call, TArg argument) : IRemappable
 {
     public void Invoke() => call(argument);
+    public object? callee => call.Target;
     public Delegate Remap(CopyMap map) => (Action)new BoundCall<TArg>(UiEventCopy.Remap(call, map), UiEventCopy.RemapArgument(argument, map)).Invoke;
 }
 
 internal sealed class BoundCall<T, TArg>(Action<TArg> call, TArg argument) : IRemappable
 {
     public void Invoke(T _) => call(argument);
+    public object? callee => call.Target;
     public Delegate Remap(CopyMap map) => (Action<T>)new BoundCall<T, TArg>(UiEventCopy.Remap(call, map), UiEventCopy.RemapArgument(argument, map)).Invoke;
 }
 
 internal sealed class IgnoreValue<T>(Action call) : IRemappable
 {
     public void Invoke(T _) => call();
+    public object? callee => call.Target;
     public Delegate Remap(CopyMap map) => (Action<T>)new IgnoreValue<T>(UiEventCopy.Remap(call, map)).Invoke;
 }
 
 internal static class UiEventCopy
 {
+    public static object Callee(Delegate call) => call.Target is IRemappable r ? r.callee ?? call : call.Target ?? call;
+
     /// <summary>An authored argument that is a node or component inside the copy (a star's own image) follows the copy.</summary>
     public static TArg RemapArgument<TArg>(TArg argument, CopyMap map)
         => argument is object o && !o.GetType().IsValueType && map.Contains(o) ? (TArg)map.Remap(o) : argument;

@@ -187,7 +187,7 @@ public sealed class UiEventSystem
             if (target != null)
             {
                 e.scrollDelta = wheel;
-                Execute<IScrollHandler>(target, static (h, ev) => h.OnScroll(ev));
+                Execute(target, SendScroll);
                 e.scrollDelta = Vector2.Zero;
             }
         }
@@ -211,9 +211,9 @@ public sealed class UiEventSystem
         if (hit == null) { e.pointerPress = null; e.pointerDrag = null; return; }
         var down = FindHandler<IPointerDownHandler>(hit);
         e.pointerPress = down ?? FindHandler<IPointerClickHandler>(hit);
-        if (down != null) Execute<IPointerDownHandler>(down, static (h, ev) => h.OnPointerDown(ev));
+        if (down != null) Execute(down, SendPointerDown);
         e.pointerDrag = FindHandler<IDragHandler>(hit);
-        if (e.pointerDrag != null) Execute<IInitializePotentialDragHandler>(e.pointerDrag, static (h, ev) => h.OnInitializePotentialDrag(ev));
+        if (e.pointerDrag != null) Execute(e.pointerDrag, SendInitializePotentialDrag);
     }
 
     private void Drag()
@@ -224,17 +224,17 @@ public sealed class UiEventSystem
         {
             bool beyond = !e.useDragThreshold || (e.position - e.pressPosition).LengthSquared() >= dragThreshold * dragThreshold;
             if (!beyond) return;
-            Execute<IBeginDragHandler>(e.pointerDrag, static (h, ev) => h.OnBeginDrag(ev));
+            Execute(e.pointerDrag, SendBeginDrag);
             e.dragging = true;
             // The drag takes the pointer: what was pressed is released without a click.
             if (e.pointerPress != null && e.pointerPress != e.pointerDrag)
             {
-                Execute<IPointerUpHandler>(e.pointerPress, static (h, ev) => h.OnPointerUp(ev));
+                Execute(e.pointerPress, SendPointerUp);
                 e.eligibleForClick = false;
                 e.pointerPress = null;
             }
         }
-        if (e.pointerDrag != null) Execute<IDragHandler>(e.pointerDrag, static (h, ev) => h.OnDrag(ev));
+        if (e.pointerDrag != null) Execute(e.pointerDrag, SendDrag);
     }
 
     private void Release(Node? hit, bool canceled)
@@ -243,12 +243,12 @@ public sealed class UiEventSystem
         var pressed = e.pointerPress;
         if (pressed != null)
         {
-            Execute<IPointerUpHandler>(pressed, static (h, ev) => h.OnPointerUp(ev));
+            Execute(pressed, SendPointerUp);
             var clickTarget = hit != null ? FindHandler<IPointerClickHandler>(hit) : null;
             if (e.eligibleForClick && !canceled && clickTarget == pressed)
-                Execute<IPointerClickHandler>(pressed, static (h, ev) => h.OnPointerClick(ev));
+                Execute(pressed, SendPointerClick);
         }
-        if (e.pointerDrag != null && e.dragging) Execute<IEndDragHandler>(e.pointerDrag, static (h, ev) => h.OnEndDrag(ev));
+        if (e.pointerDrag != null && e.dragging) Execute(e.pointerDrag, SendEndDrag);
         e.pointerPress = null;
         e.pointerDrag = null;
         e.dragging = false;
@@ -273,6 +273,16 @@ public sealed class UiEventSystem
         }
         return null;
     }
+
+    // The senders, made with the type rather than at a process's first drag or scroll.
+    private static readonly Action<IScrollHandler, PointerEventData> SendScroll = static (h, ev) => h.OnScroll(ev);
+    private static readonly Action<IPointerDownHandler, PointerEventData> SendPointerDown = static (h, ev) => h.OnPointerDown(ev);
+    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> SendInitializePotentialDrag = static (h, ev) => h.OnInitializePotentialDrag(ev);
+    private static readonly Action<IBeginDragHandler, PointerEventData> SendBeginDrag = static (h, ev) => h.OnBeginDrag(ev);
+    private static readonly Action<IPointerUpHandler, PointerEventData> SendPointerUp = static (h, ev) => h.OnPointerUp(ev);
+    private static readonly Action<IDragHandler, PointerEventData> SendDrag = static (h, ev) => h.OnDrag(ev);
+    private static readonly Action<IPointerClickHandler, PointerEventData> SendPointerClick = static (h, ev) => h.OnPointerClick(ev);
+    private static readonly Action<IEndDragHandler, PointerEventData> SendEndDrag = static (h, ev) => h.OnEndDrag(ev);
 
     /// <summary>Sends an event to every enabled handler of that kind on the node.</summary>
     private void Execute<T>(Node n, Action<T, PointerEventData> send) where T : class
