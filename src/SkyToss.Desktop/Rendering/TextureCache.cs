@@ -143,7 +143,10 @@ internal sealed class TextureCache : IDisposable
                 if (t.nativeHandle is not Entry && _laterPending.Add(t)) todo.Add(t);
         if (todo.Count == 0) return;
         var before = _laterWork ?? Task.CompletedTask;
-        _laterWork = before.ContinueWith(_ => Parallel.For(0, todo.Count, i =>
+        // Two workers, not every core: the first frames are drawn meanwhile, and a software GL draws
+        // them on all of them.
+        var two = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        _laterWork = before.ContinueWith(_ => Parallel.For(0, todo.Count, two, i =>
         {
             var t = todo[i];
             lock (_laterGate) if (!_laterPending.Contains(t)) return; // taken meanwhile
