@@ -122,6 +122,19 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_label_laid_out_from_a_string_then_set_from_characters_allocates_nothing()
+    {
+        var (_, t) = Label("Lv.1", 400);
+        t.ReserveChars(16); // as the game's level labels do when built
+        t.GetLayout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.SetText("Lv.12".AsSpan());
+        t.GetLayout();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Lv.12", t.GetLayout().runs[0].chars.Span.ToString());
+    }
+
+    [Fact]
     public void A_counter_set_from_characters_allocates_nothing_even_for_values_never_shown()
     {
         var (_, t) = Label("", 400);

@@ -71,7 +71,9 @@ public sealed class TextLayout
     // cache key
     private string? _text;
     // The last characters laid out when the text was set from characters (then _text is null).
-    private char[] _chars = [];
+    // Room for a count-up's characters from the start: a label first set from characters in the middle
+    // of a game would otherwise make this buffer then.
+    private char[] _chars = new char[32];
     private int _charCount;
     private float _fontSize = float.NaN, _lineSpacing;
     private bool _richText, _wrap;
