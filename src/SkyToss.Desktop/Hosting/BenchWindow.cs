@@ -69,6 +69,7 @@ internal static class BenchWindow
             long allocMax = 0;
             meter.afterFrame = () =>
             {
+                if (startupMs >= 0) renderer.UploadLater(WindowHost.LaterUploadBudget);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 audio.Update();
                 clock.Restart();

@@ -78,6 +78,7 @@ internal sealed class WindowHost
             phases.End("textures");
             log.Line("start-up: " + phases.Describe());
             Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);
+            renderer.FinishLater();
         }
         finally
         {
@@ -104,6 +105,9 @@ internal sealed class WindowHost
             capture.view = view;
         }
     }
+
+    /// <summary>Seconds a frame may spend putting up textures decoded after the start.</summary>
+    public const double LaterUploadBudget = 0.003;
 
     private void Loop(Engine engine, FrameDrawer renderer, RaylibInput input, RaylibAudio audio, FontLibrary fonts)
     {
@@ -148,6 +152,8 @@ internal sealed class WindowHost
             ApplyVSync(engine.time.vSyncCount);
 
             frame++;
+            // The textures the first frame did not need, a few milliseconds' worth a frame.
+            if (!first) renderer.scene.UploadLater(LaterUploadBudget);
             if (frame == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();

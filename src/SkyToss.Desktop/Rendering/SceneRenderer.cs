@@ -51,14 +51,19 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>
-    /// Uploads every texture the scene references now, so that the first frames do not stall, each
-    /// with as much detail as its largest use in a view <paramref name="viewHeight"/> pixels high needs.
+    /// Uploads the textures the first frame can show now and starts decoding every other one the scene
+    /// or the assets hold (<see cref="UploadLater"/> puts them up in the next frames), so that no frame
+    /// stalls on a file, each with as much detail as its largest use in a view
+    /// <paramref name="viewHeight"/> pixels high needs.
     /// </summary>
     public void Preload(Engine engine, Assets? assets, int viewHeight)
     {
         // The game puts up its skins in Start: their renderers are empty until then.
         engine.StartPending();
         var all = new List<SkyToss.Platform.Texture>();
+        // What the first frame can show goes up before it; the rest (other skins, popups, the shop,
+        // seals, effects) is decoded meanwhile and goes up in the frames after it.
+        var now = new HashSet<SkyToss.Platform.Texture>();
         if (assets != null) all.AddRange(assets.textures);
         var renderers = new List<SpriteRenderer>();
         var images = new List<Image>();
@@ -80,6 +85,7 @@ internal sealed class SceneRenderer
         {
             if (r.sprite == null) continue;
             all.Add(r.sprite.texture);
+            if (r.isActiveAndEnabled) now.Add(r.sprite.texture);
             var scale = Scale(r.node.lossyScale);
             _textures.NoteUse(r.sprite.texture, Density(r.sprite.region, r.size * pixelsPerUnit * scale));
         }
@@ -88,6 +94,7 @@ internal sealed class SceneRenderer
         {
             if (i.sprite == null) continue;
             all.Add(i.sprite.texture);
+            if (i.isActiveAndEnabled) now.Add(i.sprite.texture);
             if (i.rectTransform == null) continue;
             var scale = Scale(i.node.lossyScale) / canvasScale;
             float d = Density(i.sprite.region, i.rectTransform.rect.size * scale);
@@ -96,7 +103,11 @@ internal sealed class SceneRenderer
             _textures.NoteUse(i.sprite.texture, d);
         }
         _textures.Rescale(viewHeight);
-        _textures.Preload(all);
+        var first = new List<SkyToss.Platform.Texture>(now.Count);
+        var later = new List<SkyToss.Platform.Texture>();
+        foreach (var t in all) (now.Contains(t) ? first : later).Add(t);
+        _textures.Preload(first);
+        _textures.LoadLater(later);
     }
 
     /// <summary>Texture pixels per reference pixel along the denser-drawn axis (the one that needs more detail).</summary>
@@ -112,6 +123,12 @@ internal sealed class SceneRenderer
         float x = Math.Abs(s.X), y = Math.Abs(s.Y);
         return new Vector2(x > 0 ? x : 1, y > 0 ? y : 1);
     }
+
+    /// <summary>Uploads textures decoded since the start for about that long (see <see cref="TextureCache.UploadLater"/>).</summary>
+    public void UploadLater(double budgetSeconds) => _textures.UploadLater(budgetSeconds);
+
+    /// <summary>Every texture up before the run ends (one that cannot be decoded fails it, as at the start).</summary>
+    public void FinishLater() => _textures.FinishLater();
 
     /// <summary>The view's height changed: textures follow (see <see cref="TextureCache.Rescale"/>).</summary>
     public void Rescale(int viewHeight) => _textures.Rescale(viewHeight);

@@ -108,7 +108,111 @@ internal sealed class TextureCache : IDisposable
     public uint Id(Texture texture)
     {
         if (texture.nativeHandle is Entry e) return e.gpu.Id;
+        // Wanted before its turn among the later ones: its decoded pixels if they are ready, else now.
+        if (TakeLater(texture, out var ready))
+        {
+            if (ready.unreadableFile) throw new Hosting.StartFailure(ready.error!, new InvalidDataException(ready.error));
+            return Adopt(texture, ready);
+        }
         return Adopt(texture, Decode(texture));
+    }
+
+    // Textures the first frame does not show: decoded on workers while it is drawn, uploaded a few a
+    // frame after it (LoadLater, UploadLater).
+    private readonly Lock _laterGate = new();
+    private readonly Queue<(Texture texture, Decoded decoded)> _laterReady = new();
+    private readonly HashSet<Texture> _laterPending = new();
+    private Task? _laterWork;
+    private readonly List<uint> _laterSettled = new();
+
+    /// <summary>True while textures handed to <see cref="LoadLater"/> are still to be uploaded.</summary>
+    public bool loadingLater
+    {
+        get { lock (_laterGate) return _laterPending.Count > 0; }
+    }
+
+    /// <summary>
+    /// Starts decoding these on workers; <see cref="UploadLater"/> uploads them in the frames that
+    /// follow. A texture asked for before its turn (<see cref="Id"/>) is uploaded at once.
+    /// </summary>
+    public void LoadLater(IReadOnlyList<Texture> textures)
+    {
+        var todo = new List<Texture>();
+        lock (_laterGate)
+            foreach (var t in textures)
+                if (t.nativeHandle is not Entry && _laterPending.Add(t)) todo.Add(t);
+        if (todo.Count == 0) return;
+        var before = _laterWork ?? Task.CompletedTask;
+        // Two workers, not every core: the first frames are drawn meanwhile, and a software GL draws
+        // them on all of them.
+        var two = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        _laterWork = before.ContinueWith(_ => Parallel.For(0, todo.Count, two, i =>
+        {
+            var t = todo[i];
+            lock (_laterGate) if (!_laterPending.Contains(t)) return; // taken meanwhile
+            var d = Decode(t);
+            bool wanted;
+            lock (_laterGate)
+            {
+                wanted = _laterPending.Contains(t);
+                if (wanted) _laterReady.Enqueue((t, d));
+            }
+            if (!wanted) d.chain?.Dispose();
+        }), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Uploads decoded later textures until <paramref name="budgetSeconds"/> have gone (at least one
+    /// when any is ready). A file that turned out undecodable stops the run as it would the start.
+    /// </summary>
+    public void UploadLater(double budgetSeconds)
+    {
+        if (_laterWork == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
+        {
+            (Texture texture, Decoded decoded) next;
+            lock (_laterGate)
+            {
+                if (!_laterReady.TryDequeue(out next)) break;
+                _laterPending.Remove(next.texture);
+            }
+            if (next.decoded.unreadableFile) throw new Hosting.StartFailure(next.decoded.error!, new InvalidDataException(next.decoded.error));
+            if (next.texture.nativeHandle is Entry) next.decoded.chain?.Dispose();
+            else Adopt(next.texture, next.decoded, _laterSettled);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) break;
+        }
+        MipmappedUpload.SettleAll(_laterSettled);
+        _laterSettled.Clear();
+    }
+
+    /// <summary>Waits for the later decoding and uploads what is left (a run that ends before they are all up).</summary>
+    public void FinishLater()
+    {
+        _laterWork?.GetAwaiter().GetResult();
+        UploadLater(double.PositiveInfinity);
+    }
+
+    private bool TakeLater(Texture texture, out Decoded decoded)
+    {
+        decoded = default;
+        lock (_laterGate)
+        {
+            if (!_laterPending.Remove(texture)) return false;
+            // Decoded already: take it out of the queue (it is short; this happens once a texture at most).
+            int n = _laterReady.Count;
+            bool found = false;
+            for (int i = 0; i < n; i++)
+            {
+                var item = _laterReady.Dequeue();
+                if (!found && ReferenceEquals(item.texture, texture)) { decoded = item.decoded; found = true; }
+                else _laterReady.Enqueue(item);
+            }
+            if (found) return true;
+        }
+        // Not decoded yet: the worker will see it is no longer pending and drop its copy.
+        decoded = Decode(texture);
+        return true;
     }
 
     /// <summary>
@@ -206,6 +310,13 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        try { _laterWork?.Wait(); }
+        catch (AggregateException) { }
+        lock (_laterGate)
+        {
+            while (_laterReady.TryDequeue(out var left)) left.decoded.chain?.Dispose();
+            _laterPending.Clear();
+        }
         foreach (var (_, e) in _loaded) if (e.valid) Raylib.UnloadTexture(e.gpu);
         _loaded.Clear();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
