@@ -191,6 +191,7 @@ public sealed class Engine
         if (_booted) return;
         _booted = true;
         current = this;
+        CastCacheFill.Run();
         if (creationOrder != null)
         {
             // The explicit order becomes the update order too: those first, then the rest as added.
