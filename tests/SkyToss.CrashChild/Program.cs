@@ -14,8 +14,14 @@ using SkyToss.Platform;
 // Usage: SkyToss.CrashChild signal <data folder> exp|skin
 // Makes one purchase in the desktop's headless session, its save slow to write, and plays until a
 // termination signal ends the run (SignalChild).
+//
+// Usage: SkyToss.CrashChild casts fill|plain
+// Runs thousands of type checks new to the process, the type-check table filled first or not, and
+// prints the bytes they allocated (CastsChild).
 if (args.Length == 5 && args[0] == "purchase")
     return PurchaseChild.Run(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4]);
+if (args.Length == 2 && args[0] == "casts")
+    return CastsChild.Run(args[1] == "fill");
 if (args.Length == 3 && args[0] == "signal")
     return SignalChild.Run(args[1], args[2]);
 if (args.Length != 1)

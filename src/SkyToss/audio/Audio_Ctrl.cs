@@ -52,6 +52,31 @@ public sealed class Audio_Ctrl : Component
         return source;
     }
 
+    /// <summary>
+    /// Makes voices of <paramref name="name"/> ahead, up to <paramref name="count"/> in its pool, with
+    /// their watchers and the name's cool-down switch: a later game whose plays overlap more than any
+    /// before then takes them instead of copying the template mid-frame.
+    /// </summary>
+    public void Reserve(string name, int count)
+    {
+        if (!Pool.ContainsKey(name)) Pool[name] = new BoolObjectList { OnOff = true };
+        ReopenOf(Pool[name]);
+        Public_Ctrl.PrepareName(name);
+        var prefab = AudioPrefab ?? throw new InvalidOperationException("Audio_Ctrl has no AudioPrefab");
+        var made = new List<Node>(count);
+        for (int i = 0; i < count; i++)
+        {
+            // Held active until all are made, so that each round takes another one.
+            var voiceObject = Public_Ctrl.Create("Audio", name, prefab, prefab.parent, Vector3.Zero, 0);
+            made.Add(voiceObject);
+            var source = voiceObject.GetComponent<AudioSource>()
+                ?? throw new InvalidOperationException("the AudioPrefab carries no AudioSource");
+            source.PrepareVoice();
+            ReleaseOf(source);
+        }
+        foreach (var voiceObject in made) voiceObject.SetActive(false);
+    }
+
     // Voices are pooled objects: each keeps the one watcher that hands it back when it falls silent.
     private readonly Dictionary<AudioSource, Public_Ctrl.BoolReturnBoolEvent> _releases = new();
 

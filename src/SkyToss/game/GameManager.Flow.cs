@@ -47,6 +47,9 @@ public sealed partial class GameManager
             ui.SwitchOptionVibrationButton(b);
         };
         ui.SetMoneyTextPerformance(user.money, 0, null);
+        ReserveVoices();
+        PrepareOffers();
+        _revive = currentMode.ReviveGame;
         SwitchVoice(user.isVoice);
         SwitchVibration(user.isVibration);
 
@@ -175,6 +178,22 @@ public sealed partial class GameManager
         Audio_Ctrl.instance.PlayVoice(VoiceName(Class, name), coolDown, false, pack.voice,
             volume == 0 ? pack.volume : volume, pitch == 0 ? pack.pitch : pitch);
     }
+
+    // Voices a sound of the catalogue may have sounding at once, made with the scene; the energy
+    // drops' landings reserve their own, more.
+    private const int VoicesPerSound = 3;
+
+    private void ReserveVoices()
+    {
+        var audio = Audio_Ctrl.instance;
+        if (audio?.AudioPrefab == null) return;
+        foreach (var group in sundries.voiceTeam.voiceGroups)
+            foreach (var pack in group.voicePacks)
+                audio.Reserve(VoiceName(group.Name, pack.name), VoicesPerSound);
+    }
+
+    /// <summary>Makes <paramref name="count"/> voices of a sound of the catalogue ahead (see <see cref="Audio_Ctrl.Reserve"/>).</summary>
+    public void ReserveVoices(string Class, string name, int count) => Audio_Ctrl.instance?.Reserve(VoiceName(Class, name), count);
 
     // A voice's gate name, joined once per class and name: sounds play in the middle of frames.
     private static readonly Dictionary<(string, string), string> _voiceNames = new();

@@ -31,6 +31,22 @@ public sealed class RewardItemCase
     private static UiManager ui => UiManager.instance;
     private static User_Data user => User_Ctrl.instance!.user_Data;
 
+    /// <summary>An item offer made ahead, its callbacks with it, for the stack of kept offers.</summary>
+    internal static RewardItemCase Ahead(Stack<RewardItemCase> free)
+    {
+        var offer = new RewardItemCase { _home = free };
+        offer._openItem = offer.OpenItem;
+        offer._closeItem = offer.CloseItem;
+        offer._gainItem = offer.GainItem;
+        offer._itemsArrived = offer.ItemsArrived;
+        offer._caseOut = offer.CaseOut;
+        offer._popupShown = popup => offer.Show((Node)popup!);
+        offer._gainClicked = offer.GainClicked;
+        offer._continueClicked = () => offer.close_Event?.Invoke();
+        offer._showContinue = () => offer.Continue_Button!.node.SetActive(true);
+        return offer;
+    }
+
     /// <summary>A kept item offer of that kind, else a new one; an offer of no item is made afresh each time.</summary>
     internal static RewardItemCase For(int state, Stack<RewardItemCase> free)
     {
@@ -91,7 +107,15 @@ public sealed class RewardItemCase
     private void CaseOut()
     {
         SwitchCase(false, 0.32f);
-        if (_home != null && !_home.Contains(this)) _home.Push(this);
+        if (_home != null && !IsKept(_home)) _home.Push(this);
+    }
+
+    // By reference, without the default comparer the stack's own search makes at its first use.
+    private bool IsKept(Stack<RewardItemCase> kept)
+    {
+        foreach (var offer in kept)
+            if (ReferenceEquals(offer, this)) return true;
+        return false;
     }
 
     private void GainItem()
@@ -150,7 +174,14 @@ public sealed class RewardItemCase
 public sealed partial class GameManager
 {
     // Item offers that are over, kept for the next ones.
-    private readonly Stack<RewardItemCase> _freeOffers = new();
+    private const int OffersAhead = 4;
+    private readonly Stack<RewardItemCase> _freeOffers = new(OffersAhead);
+
+    // Offers come every few games; the first of them, some games in, takes kept ones made now.
+    private void PrepareOffers()
+    {
+        while (_freeOffers.Count < OffersAhead) _freeOffers.Push(RewardItemCase.Ahead(_freeOffers));
+    }
 
     public void ShowAdsGainItemCase(int state) => RewardItemCase.For(state, _freeOffers).Open();
 }

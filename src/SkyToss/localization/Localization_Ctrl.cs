@@ -52,6 +52,15 @@ public class Localization_Ctrl : Component
         return broken;
     }
 
+    private int _preparedTexts;
+
+    /// <summary>Makes room for one more text in <see cref="localization_Texts"/> and its shown form in the current language.</summary>
+    public void Prepare(string id)
+    {
+        localization_Texts.EnsureCapacity(++_preparedTexts);
+        GetText(id);
+    }
+
     public string? GetText(string id, LanguageType language) => localizationData.GetText(id, (int)language);
 
     public void AllTextInit()

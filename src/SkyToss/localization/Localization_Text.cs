@@ -16,6 +16,10 @@ public class Localization_Text : Component
         Localization_Ctrl.instance?.localization_Texts.Add(this);
     }
 
+    // Room in the controller's list for this text, and its text as shown, made with the scene: a
+    // panel first opened some games later then registers and fills it without allocating.
+    protected internal override void Prepare() => Localization_Ctrl.instance?.Prepare(id);
+
     protected internal override void OnEnable() => Init();
 
     protected internal override void Start() => Init();

@@ -77,7 +77,10 @@ public sealed partial class Public_Ctrl
     // Registration names per caller name, so that starting and stopping by name build no strings.
     private static readonly Dictionary<string, string[]> _registrationNames = new();
 
-    private readonly List<Job?> _jobs = new();
+    // As many jobs as the busiest moment of a game runs at once, and more: the lists never grow in a game.
+    private const int ReservedJobs = 256;
+
+    private readonly List<Job?> _jobs = new(ReservedJobs);
     private int _jobHoles;
 
     /// <summary>Jobs the host steps each frame (for tools and tests).</summary>
@@ -172,12 +175,25 @@ public sealed partial class Public_Ctrl
     // ---- reuse ----------------------------------------------------------------------------------
 
     // Timed jobs that are over wait here for their next run, so that starting one allocates nothing.
-    private readonly Stack<WaitJob> _freeWaits = new();
-    private readonly Stack<KeepTimeJob> _freeKeepTimes = new();
-    private readonly Stack<KeepTrueJob> _freeKeepTrues = new();
+    private readonly Stack<WaitJob> _freeWaits = new(ReservedJobs);
+    private readonly Stack<KeepTimeJob> _freeKeepTimes = new(ReservedJobs);
+    private readonly Stack<KeepTrueJob> _freeKeepTrues = new(ReservedJobs);
     // Over, but not yet free: freed at the end of the frame's steps, and only once the registry no
     // longer names them (a job stopped by its handle keeps its entry until the name is used again).
-    private readonly List<TimedJob> _retiring = new();
+    private readonly List<TimedJob> _retiring = new(ReservedJobs);
+
+    // Made with the host: a later game that runs more jobs at once than any before takes them from here.
+    private void ReserveJobs()
+    {
+        for (int i = 0; i < ReservedJobs / 4; i++)
+        {
+            _freeWaits.Push(new WaitJob());
+            _freeKeepTimes.Push(new KeepTimeJob());
+            _freeKeepTrues.Push(new KeepTrueJob());
+        }
+        IEPool.EnsureCapacity(ReservedJobs);
+        _registrationNames.EnsureCapacity(ReservedJobs * 2);
+    }
 
     private T Rent<T>(Stack<T> free) where T : TimedJob, new()
     {

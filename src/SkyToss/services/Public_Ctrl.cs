@@ -53,6 +53,7 @@ public sealed partial class Public_Ctrl : Component, IFrameStep
         _Instance = this;
         _engine = node.engine;
         DropEntries(mine: false);
+        ReserveJobs();
         // The engine runs frame steps between Update and LateUpdate: that is when the jobs advance.
         _engine?.AddFrameStep(this);
     }

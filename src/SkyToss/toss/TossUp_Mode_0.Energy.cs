@@ -45,8 +45,28 @@ public partial class TossUp_Mode_0
         private void Landed() => mode.EnergyLanded(this);
     }
 
-    private readonly Stack<EnergyVolley> _freeVolleys = new();
-    private readonly Stack<EnergyDrop> _freeDrops = new();
+    // Drops in the air at once when exp is bought as fast as it can be and a level-up's ten fly too;
+    // made with the scene (their projectiles and landing sounds too), so a later game that buys
+    // faster than any before copies nothing mid-frame.
+    private const int ReservedDrops = 40;
+    private const int ReservedVolleys = 8;
+
+    private readonly Stack<EnergyVolley> _freeVolleys = new(ReservedVolleys);
+    private readonly Stack<EnergyDrop> _freeDrops = new(ReservedDrops);
+
+    private void ReserveEnergy()
+    {
+        for (int i = _freeVolleys.Count; i < ReservedVolleys; i++) _freeVolleys.Push(new EnergyVolley());
+        for (int i = _freeDrops.Count; i < ReservedDrops; i++) _freeDrops.Push(new EnergyDrop(this));
+        var template = objects.Get("Effect", "Projectile");
+        if (template != null)
+        {
+            var made = new List<Node>(ReservedDrops);
+            for (int i = 0; i < ReservedDrops; i++) made.Add(Public_Ctrl.Create("Ui", "Projectile", template, template.parent));
+            foreach (var projectile in made) projectile.SetActive(false);
+        }
+        game.ReserveVoices("Effect", "WaterDrop", ReservedDrops / 2);
+    }
 
     public void FlyEnergyAddExpPerforamance(int value, float intervalTime, Public_Ctrl.VoidEvent? finishEvent, Action<int>? keepEvent)
     {

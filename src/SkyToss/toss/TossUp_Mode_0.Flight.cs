@@ -70,8 +70,16 @@ public partial class TossUp_Mode_0
         private void LandingEnd() => _mode.LandingEnd(this);
     }
 
-    private readonly List<Flight> _flights = new();
+    // Flights whose jobs may still run while the next toss flies: made with the scene, so that a
+    // later game with more of them at once than any before makes none mid-frame.
+    private const int FlightsAhead = 4;
+    private readonly List<Flight> _flights = new(FlightsAhead);
     private Flight? _currentFlight;
+
+    private void PrepareFlights()
+    {
+        while (_flights.Count < FlightsAhead) _flights.Add(new Flight(this));
+    }
 
     /// <summary>A kept flight no job of a former toss still reads (never the flight being flown), else a new one.</summary>
     private Flight NextFlight()
@@ -91,6 +99,10 @@ public partial class TossUp_Mode_0
 
     // Callbacks that read only the mode: made once rather than at every toss.
     private Public_Ctrl.VoidEvent? _sourceToRest, _finishWon, _finishLost;
+
+    private void FinishWon() => FinishGame(true);
+    private void FinishLost() => FinishGame(false);
+    private void SourceToRest() => tossSourceRenderer.sprite = sourceTossDefaultSprite;
     private Public_Ctrl.BoolReturnBoolEvent? _teachTapStep;
 
     private static readonly Color Transparent = new(1, 1, 1, 0);
@@ -160,7 +172,7 @@ public partial class TossUp_Mode_0
         f.freezeImage.color = Transparent;
 
         tossSourceRenderer.sprite = sourceTossUpSprite;
-        jobs.WaitTimeToDo(0.64f, 0, "", _sourceToRest ??= () => tossSourceRenderer.sprite = sourceTossDefaultSprite);
+        jobs.WaitTimeToDo(0.64f, 0, "", _sourceToRest ??= SourceToRest);
         tossTargetRenderer.sprite = targetTossUpSprite;
 
         f.R = 0;
@@ -276,7 +288,7 @@ public partial class TossUp_Mode_0
         f.parachuteTime = GetTossNeedTime(h0) * 40;
         tossTargetRenderer.sprite = targetTossIdleSprite;
         canControl = false;
-        jobs.WaitTimeToDo(2, 0, "", _finishWon ??= () => FinishGame(true));
+        jobs.WaitTimeToDo(2, 0, "", _finishWon ??= FinishWon);
         f.s0 = 0;
         jobs.KeepTimeDoing(f.parachuteTime, 0, ref tossPerformanceIE, f.parachuteStep);
         f.performance = tossPerformanceIE;
@@ -401,7 +413,7 @@ public partial class TossUp_Mode_0
         canControl = false;
         tossScene_Ctrl.SetValue(0, false);
         tossScene_Ctrl.isActive = false;
-        jobs.WaitTimeToDo(2, 0, "", _finishLost ??= () => FinishGame(false));
+        jobs.WaitTimeToDo(2, 0, "", _finishLost ??= FinishLost);
 
         var h = holder;
         f.landingHolder = h;

@@ -196,7 +196,7 @@ public partial class TossUp_Mode_0
         }
         else
         {
-            FlyEnergyAddExpPerforamance(5, 0.08f, null, _shineOnArrival ??= _ => jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", _shineStep ??= ShineStep));
+            FlyEnergyAddExpPerforamance(5, 0.08f, null, _shineOnArrival ??= ShineOnArrival);
         }
         _levelTarget = target;
         ui.SetUpLevelButtonExpPerformance(target, _levelFilled ??= LevelFilled);
@@ -223,6 +223,8 @@ public partial class TossUp_Mode_0
     // Each energy that lands makes the thrower shine: made once, since they land mid-frame.
     private Action<int>? _shineOnArrival;
     private Public_Ctrl.FloatReturnBoolEvent? _shineStep;
+
+    private void ShineOnArrival(int _) => jobs.KeepTimeDoing(0.32f, 0, "ShinningSource", _shineStep ??= ShineStep);
 
     private bool ShineStep(float r)
     {

@@ -100,6 +100,25 @@ public partial class TossUp_Mode_0 : Mode_Base
         disteachEvent = HideHand;
         SetTargetSkin(user.tossTargetIndex);
         SetSourceSkin(rec.level);
+        ReserveEnergy();
+        PrepareCallbacks();
+    }
+
+    // Callbacks of moments a first game may not reach (a revive, a win, buying exp, a level-up)
+    // are made with the scene: the first of them, many games in, then allocates nothing.
+    private void PrepareCallbacks()
+    {
+        _settleLost ??= () => Settle(false);
+        _finishWon ??= FinishWon;
+        _finishLost ??= FinishLost;
+        _sourceToRest ??= SourceToRest;
+        _shineOnArrival ??= ShineOnArrival;
+        _shineStep ??= ShineStep;
+        _levelFilled ??= LevelFilled;
+        _burstStep ??= BurstStep;
+        _resetBurst ??= ResetBurst;
+        _menuShowUp ??= MenuShowUp;
+        PrepareFlights();
     }
 
     public override void InitGame(int level)
@@ -448,8 +467,11 @@ public partial class TossUp_Mode_0 : Mode_Base
         ui.SwitchHint_Image(false, null);
         ui.SwitchFreezeTime_ButtonState(false, 0, disteachEvent);
         ui.SwitchRelayToss_ButtonState(false, 0, disteachEvent);
-        PlaceHand(static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0)));
+        PlaceHand(ReviveHandPoint);
     }
+
+    // Made with the class, not at the first revive.
+    private static readonly Func<Vector3> ReviveHandPoint = static () => Camera.main!.ViewportToScreenPoint(new Vector3(0.32f, 0.32f, 0));
 
     // ---- helpers ------------------------------------------------------------------------------
 

@@ -31,6 +31,9 @@ public sealed class AnimStateClips : Component
         return s;
     }
 
+    // The animator's entry for the parameter is made with the scene, not when the popup first opens.
+    protected internal override void Prepare() => animator?.DeclareParameter(parameter);
+
     protected internal override void OnEnable()
     {
         animator.SetInteger(parameter, 0);

@@ -73,9 +73,13 @@ public sealed class ButtonData : Component
 
     public void Click() => ClickEvent.Invoke(OnOff);
 
-    protected internal override void Start()
+    // The effect's job name and step are made with the scene rather than when the button first shows.
+    protected internal override void Prepare() => PrepareSizeAnime();
+
+    protected internal override void Start() => PrepareSizeAnime();
+
+    private void PrepareSizeAnime()
     {
-        // The effect's job name and step are made with the scene rather than at the button's first press.
         Public_Ctrl.PrepareName(sizeAnimeName);
         _sizeStep ??= SizeStep;
     }

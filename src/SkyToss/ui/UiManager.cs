@@ -47,7 +47,12 @@ public sealed partial class UiManager : Component
         // flown in some later game then allocates nothing.
         for (int i = 0; i < 2; i++) _freeShopSlides.Push(new ShopSlide(this));
         for (int i = 0; i < MaxFlyingCopies; i++) _freeFlights.Push(new CopyFlight(_freeFlights));
+        // The queue's entries too: the first offer or rating, games in, takes one of these.
+        for (int i = 0; i < PopupsAhead; i++) _freePopups.Push(new PopupData("", false, null, null));
+        popupGroup.popupDatas.EnsureCapacity(PopupsAhead);
     }
+
+    private const int PopupsAhead = 4;
 
     protected internal override void Start()
     {
@@ -156,7 +161,7 @@ public sealed partial class UiManager : Component
                 var closing = popupGroup[0];
                 Call(closing.endEvent);
                 // The end callback may itself have queued or inserted popups: remove the closed entry only.
-                int index = popupGroup.popupDatas.IndexOf(closing);
+                int index = IndexOf(popupGroup.popupDatas, closing);
                 if (index >= 0)
                 {
                     popupGroup.RemoveAt(index);
@@ -181,6 +186,14 @@ public sealed partial class UiManager : Component
         for (int i = 0; i < popupGroup.Count; i++) Left(popupGroup[i]);
         popupGroup.Clear();
         foreach (var pack in Group("Popup").objectPacks) pack.gameObject?.SetActive(false);
+    }
+
+    // By reference, as the list's own search would, without the default comparer it makes at its first use.
+    private static int IndexOf(List<PopupData> list, PopupData data)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], data)) return i;
+        return -1;
     }
 
     private void RemoveQueued(string name)

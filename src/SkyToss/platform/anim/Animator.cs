@@ -46,8 +46,26 @@ public sealed class Animator : Component
 
     private AnimatorParameter Param(string name)
     {
-        if (!_params.TryGetValue(name, out var p)) _params[name] = p = new AnimatorParameter(name);
+        if (!_params.TryGetValue(name, out var p))
+        {
+            if (_declared == null || !_declared.Remove(name, out p)) p = new AnimatorParameter(name);
+            _params[name] = p;
+        }
         return p;
+    }
+
+    // Parameters made ahead and not yet set: they count as absent until their first set.
+    private Dictionary<string, AnimatorParameter>? _declared;
+
+    /// <summary>
+    /// Makes the parameter's entry ahead (its first set then allocates nothing); until it is set the
+    /// animator has it no more than before.
+    /// </summary>
+    public void DeclareParameter(string name)
+    {
+        if (_params.ContainsKey(name) || (_declared?.ContainsKey(name) ?? false)) return;
+        (_declared ??= new()).Add(name, new AnimatorParameter(name));
+        _params.EnsureCapacity(_params.Count + _declared.Count);
     }
 
     // ---- bindings ----------------------------------------------------------------------------
@@ -149,6 +167,7 @@ public sealed class Animator : Component
         var own = new Dictionary<string, AnimatorParameter>(_params.Count);
         foreach (var kv in _params) own[kv.Key] = new AnimatorParameter(kv.Key, kv.Value.value);
         _params = own;
+        _declared = null;
         _registered = false;
         _registeredIn = null;
     }

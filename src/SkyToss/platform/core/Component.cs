@@ -50,6 +50,14 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
+    /// Called once for every component of the scene when it boots, after the Awake and OnEnable of
+    /// the active ones, whether its node is active or not (and for a component added later, when it
+    /// is added): it makes ahead what its first waking would otherwise make in the middle of a game
+    /// (names, tables, room in lists). It must change nothing that can be seen.
+    /// </summary>
+    protected internal virtual void Prepare() { }
+
+    /// <summary>
     /// Called on a fresh copy made from a template after its fields were copied and its references
     /// into the copied subtree re-pointed; deep-copy here what must not be shared with the template.
     /// </summary>

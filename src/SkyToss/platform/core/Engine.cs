@@ -134,6 +134,7 @@ public sealed class Engine
         if (c is IOnGui g) _guiDrawers.Add(g);
         if (!_booted) return;
         if (c._node!.activeInHierarchy) Activate(c);
+        if (!c._destroyed) c.Prepare();
     }
 
     internal void OnComponentRemoved(Component c)
@@ -157,16 +158,27 @@ public sealed class Engine
     {
         if (!_booted || !c._enabledCalled) return;
         c._enabledCalled = false;
+        long m = AllocationTrace.Mark();
         c.OnDisable();
+        AllocationTrace.Note(m, "OnDisable", c, c._node?.name);
     }
 
     private void Activate(Component c)
     {
         if (c._destroyed || !c._enabled || c._node == null || !c._node.activeInHierarchy) return;
-        if (!c._awoken) { c._awoken = true; c.Awake(); }
-        if (c._destroyed || !c._enabled || !c._node.activeInHierarchy || c._enabledCalled) return;
+        long m;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            m = AllocationTrace.Mark();
+            c.Awake();
+            AllocationTrace.Note(m, "Awake", c, c._node?.name);
+        }
+        if (c._destroyed || !c._enabled || c._node == null || !c._node.activeInHierarchy || c._enabledCalled) return;
         c._enabledCalled = true;
+        m = AllocationTrace.Mark();
         c.OnEnable();
+        AllocationTrace.Note(m, "OnEnable", c, c._node?.name);
         if (!c._started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
     }
 
@@ -179,6 +191,7 @@ public sealed class Engine
         if (_booted) return;
         _booted = true;
         current = this;
+        CastCacheFill.Run();
         if (creationOrder != null)
         {
             // The explicit order becomes the update order too: those first, then the rest as added.
@@ -192,6 +205,11 @@ public sealed class Engine
         {
             var c = _components[i];
             if (c != null && c._node!.activeInHierarchy) Activate(c);
+        }
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c != null && !c._destroyed) c.Prepare();
         }
         // The camera may wake after the canvas: glue the UI to it now, so that UI points are right
         // even before the first frame has ended.
@@ -284,7 +302,9 @@ public sealed class Engine
             var c = _pendingStart[i];
             if (c._started || c._destroyed || !c._enabledCalled) continue;
             c._started = true;
+            long m = AllocationTrace.Mark();
             c.Start();
+            AllocationTrace.Note(m, "Start", c, c._node?.name);
         }
         _pendingStart.RemoveAll(static c => c._started || c._destroyed);
     }

@@ -34,6 +34,14 @@ public static class NodeCopy
     /// </summary>
     public static Node Instantiate(Node template, Node? parent = null, Engine? engine = null)
     {
+        long m = AllocationTrace.Mark();
+        var copy = Copy(template, parent, engine);
+        AllocationTrace.Note(m, "copy", null, template.name);
+        return copy;
+    }
+
+    private static Node Copy(Node template, Node? parent, Engine? engine)
+    {
         var map = new CopyMap();
         var copy = CloneTree(template, map);
         foreach (var (orig, clone) in map._map.ToArray())

@@ -16,8 +16,9 @@ public sealed class HeadlessHaptics : IHaptics
 /// </summary>
 public sealed class HeadlessBridge : INativeBridge
 {
-    public readonly List<(int command, string text)> calls = new();
-    public readonly List<(int command, string text)> nativeCalls = new();
+    /// <summary>The calls sent, the recent ones (see <see cref="RecentPlays"/>): made at full size, they never grow in a long run.</summary>
+    public readonly List<(int command, string text)> calls = new(RecentPlays.Capacity);
+    public readonly List<(int command, string text)> nativeCalls = new(RecentPlays.Capacity);
     public readonly Dictionary<int, string> answers = new();
     public readonly Dictionary<int, string> nativeAnswers = new();
     public event Action<string, string>? onEvent;
@@ -26,13 +27,13 @@ public sealed class HeadlessBridge : INativeBridge
 
     public string Call(int command, string text)
     {
-        calls.Add((command, text));
+        RecentPlays.Add(calls, (command, text));
         return answers.TryGetValue(command, out var a) ? a : "";
     }
 
     public string CallNative(int command, string text)
     {
-        nativeCalls.Add((command, text));
+        RecentPlays.Add(nativeCalls, (command, text));
         return nativeAnswers.TryGetValue(command, out var a) ? a : "";
     }
 

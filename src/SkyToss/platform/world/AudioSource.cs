@@ -31,6 +31,9 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
+    /// <summary>Makes the platform voice now rather than at the first play (a pool fills itself ahead).</summary>
+    public void PrepareVoice() => _ = voice;
+
     private IVoice? voice
     {
         get
