@@ -120,16 +120,11 @@ internal sealed class TextureCache : IDisposable
     // Textures the first frame does not show: decoded on workers while it is drawn, uploaded a few a
     // frame after it (LoadLater, UploadLater).
     private readonly Lock _laterGate = new();
-    private readonly Queue<(Texture texture, Decoded decoded)> _laterReady = new();
+    // Not uploaded yet (decoding or decoded), and those of them decoded.
     private readonly HashSet<Texture> _laterPending = new();
+    private readonly Dictionary<Texture, Decoded> _laterReady = new();
     private Task? _laterWork;
     private readonly List<uint> _laterSettled = new();
-
-    /// <summary>True while textures handed to <see cref="LoadLater"/> are still to be uploaded.</summary>
-    public bool loadingLater
-    {
-        get { lock (_laterGate) return _laterPending.Count > 0; }
-    }
 
     /// <summary>
     /// Starts decoding these on workers; <see cref="UploadLater"/> uploads them in the frames that
@@ -155,7 +150,7 @@ internal sealed class TextureCache : IDisposable
             lock (_laterGate)
             {
                 wanted = _laterPending.Contains(t);
-                if (wanted) _laterReady.Enqueue((t, d));
+                if (wanted) _laterReady.Add(t, d);
             }
             if (!wanted) d.chain?.Dispose();
         }), TaskScheduler.Default);
@@ -171,15 +166,23 @@ internal sealed class TextureCache : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
         {
-            (Texture texture, Decoded decoded) next;
+            KeyValuePair<Texture, Decoded> next;
             lock (_laterGate)
             {
-                if (!_laterReady.TryDequeue(out next)) break;
-                _laterPending.Remove(next.texture);
+                var any = _laterReady.GetEnumerator();
+                if (!any.MoveNext())
+                {
+                    // All up: the frames that follow skip this at once.
+                    if (_laterPending.Count == 0 && _laterWork.IsCompleted) _laterWork = null;
+                    break;
+                }
+                next = any.Current;
+                _laterReady.Remove(next.Key);
+                _laterPending.Remove(next.Key);
             }
-            if (next.decoded.unreadableFile) throw new Hosting.StartFailure(next.decoded.error!, new InvalidDataException(next.decoded.error));
-            if (next.texture.nativeHandle is Entry) next.decoded.chain?.Dispose();
-            else Adopt(next.texture, next.decoded, _laterSettled);
+            if (next.Value.unreadableFile) throw new Hosting.StartFailure(next.Value.error!, new InvalidDataException(next.Value.error));
+            if (next.Key.nativeHandle is Entry) next.Value.chain?.Dispose();
+            else Adopt(next.Key, next.Value, _laterSettled);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) break;
         }
         MipmappedUpload.SettleAll(_laterSettled);
@@ -199,16 +202,7 @@ internal sealed class TextureCache : IDisposable
         lock (_laterGate)
         {
             if (!_laterPending.Remove(texture)) return false;
-            // Decoded already: take it out of the queue (it is short; this happens once a texture at most).
-            int n = _laterReady.Count;
-            bool found = false;
-            for (int i = 0; i < n; i++)
-            {
-                var item = _laterReady.Dequeue();
-                if (!found && ReferenceEquals(item.texture, texture)) { decoded = item.decoded; found = true; }
-                else _laterReady.Enqueue(item);
-            }
-            if (found) return true;
+            if (_laterReady.Remove(texture, out decoded)) return true;
         }
         // Not decoded yet: the worker will see it is no longer pending and drop its copy.
         decoded = Decode(texture);
@@ -314,7 +308,8 @@ internal sealed class TextureCache : IDisposable
         catch (AggregateException) { }
         lock (_laterGate)
         {
-            while (_laterReady.TryDequeue(out var left)) left.decoded.chain?.Dispose();
+            foreach (var left in _laterReady.Values) left.chain?.Dispose();
+            _laterReady.Clear();
             _laterPending.Clear();
         }
         foreach (var (_, e) in _loaded) if (e.valid) Raylib.UnloadTexture(e.gpu);
