@@ -7,6 +7,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // Before anything asks for local time (the log's stamps do).
+        TimeZoneVariable.MakeSafe();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {

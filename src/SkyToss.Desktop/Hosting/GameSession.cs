@@ -36,6 +36,7 @@ internal sealed class GameSession : IDisposable
         }
         if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
         log = new FileLog(dataDir);
+        if (TimeZoneVariable.note is { } zone) log.Line(zone);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
         assetRoot = Assets.FindFolder();
