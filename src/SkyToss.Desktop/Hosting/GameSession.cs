@@ -20,6 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly DataFolderLock? _folderLock;
     /// <summary>Caught termination signals, for the runs that end through their main loop; null otherwise.</summary>
     private readonly ShutdownSignals? _signals;
+    private volatile FileLog? _logOpened;
 
     /// <exception cref="DataFolderInUse">Another running copy holds the data folder; nothing in it was read or written.</exception>
     public GameSession(LaunchOptions options, IReadOnlyList<ScriptEvent>? scriptEvents)
@@ -34,8 +35,9 @@ internal sealed class GameSession : IDisposable
             _folderLock = DataFolderLock.TryTake(dataDir, out var outcome, out lockProblem);
             if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
         }
-        if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
+        if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine, () => _logOpened);
         log = new FileLog(dataDir);
+        _logOpened = log;
         if (TimeZoneVariable.note is { } zone) log.Line(zone);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
@@ -108,8 +110,12 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>The host's main loop has ended: a termination signal no longer needs to end the process on its own.</summary>
+    public void LoopEnded() => _signals?.LoopEnded();
+
     public void Dispose()
     {
+        LoopEnded();
         // The game stores the record only at its save points; what changed since (exp, a best toss,
         // the switches, items) would be lost by closing the window, so a clean exit saves it too.
         // Every end of a run comes here (a window closed, the last frame or game of a headless run

@@ -78,6 +78,7 @@ internal sealed class WindowHost
             phases.End("textures");
             log.Line("start-up: " + phases.Describe());
             Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);
+            _session.LoopEnded();
             renderer.FinishLater();
         }
         finally
