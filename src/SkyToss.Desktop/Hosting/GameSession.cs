@@ -110,6 +110,19 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Saves the record as it is now and waits until it is in the store; false when the store refused it.
+    /// Every way out calls it: the exit path, and a lost display whose process cannot go on.
+    /// </summary>
+    public bool SaveBeforeLeaving()
+    {
+        if (engine == null || User_Ctrl.instance == null) return true;
+        engine.MakeCurrent();
+        User_Ctrl.SaveData();
+        User_Ctrl.FlushSaves();
+        return !User_Ctrl.lastSaveFailed;
+    }
+
     /// <summary>The host's main loop has ended: a termination signal no longer needs to end the process on its own.</summary>
     public void LoopEnded() => _signals?.LoopEnded();
 
@@ -121,12 +134,7 @@ internal sealed class GameSession : IDisposable
         // Every end of a run comes here (a window closed, the last frame or game of a headless run
         // or the bench, a termination signal, an exception that ended the run), and no run ends
         // before the writer's thread has put the last save in the store.
-        if (engine != null && User_Ctrl.instance != null)
-        {
-            engine.MakeCurrent();
-            User_Ctrl.SaveData();
-            User_Ctrl.FlushSaves();
-        }
+        SaveBeforeLeaving();
         if (_signals?.received is { } signal) log.Line($"ended by {ShutdownSignals.Name(signal)}, as by closing the window");
         _signals?.Dispose();
         log.Dispose();

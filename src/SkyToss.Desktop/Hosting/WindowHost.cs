@@ -41,6 +41,7 @@ internal sealed class WindowHost
             log.Line("window: cannot open a window (no display?); --headless runs without one");
             return 1;
         }
+        DisplayLoss.Install(_session);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
         try { SetIcon(); }

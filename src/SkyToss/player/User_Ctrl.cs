@@ -32,6 +32,9 @@ public class User_Ctrl : Component
 
     public bool savesBlocked => _keepStoredRecord;
 
+    /// <summary>The last save that reached the store was refused by it (read after <see cref="FlushSaves"/>).</summary>
+    public static bool lastSaveFailed => instance is { } c && Volatile.Read(ref c._saveFailing);
+
     private static ILog? log => Engine.current?.services.log;
     private static IKeyValueStore? store => Engine.current?.services.store;
 
