@@ -32,7 +32,7 @@ internal sealed class WindowHost
         }
         // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         StartupMemory.KeepLargeBlocksMapped();
         Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
         displayHold?.Dispose(); // the window has its own connection now
@@ -41,6 +41,8 @@ internal sealed class WindowHost
             log.Line("window: cannot open a window (no display?); --headless runs without one");
             return 1;
         }
+        _window = new WindowSetup(_session.settings, o, log);
+        _window.PlaceAndShow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
         try { SetIcon(); }
@@ -53,6 +55,8 @@ internal sealed class WindowHost
         var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
         _session.services.textMeasure = fonts;
+        // A language chosen in the settings brings all of its texts' glyphs in one atlas build.
+        _session.settings.languageChosen = language => fonts.RequestAll(TableTexts(language));
         _session.services.audio = audio;
         // A window cannot buzz: a light impact shakes the view a little instead.
         _shake = new ViewShake(() => _session.engine?.time.unscaledTime ?? 0);
@@ -82,6 +86,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            _window.Remember();
             post.Dispose();
             audio.Dispose();
             textures.Dispose();
@@ -149,7 +154,7 @@ internal sealed class WindowHost
             engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
-            ApplyVSync(engine.time.vSyncCount);
+            ApplyVSync(_session.settings.vsync ? 1 : engine.time.vSyncCount);
 
             frame++;
             // The textures the first frame did not need, a few milliseconds' worth a frame.
@@ -226,6 +231,18 @@ internal sealed class WindowHost
     }
 
     private ViewShake? _shake;
+    private WindowSetup _window = null!;
+
+    /// <summary>The table's texts in one language.</summary>
+    private static List<string> TableTexts(LanguageType language)
+    {
+        var strings = new List<string>();
+        if (Localization_Ctrl.instance is not { } loc) return strings;
+        int column = (int)language;
+        foreach (var pack in loc.localizationData.Localization_Packs)
+            if (column >= 0 && column < pack.texts.Count) strings.Add(pack.texts[column].Replace("/n", "\n"));
+        return strings;
+    }
 
     /// <summary>
     /// The view moved by the current shake (drawing only: input keeps the still view). It grows by
@@ -247,7 +264,7 @@ internal sealed class WindowHost
 
     private void HandleHostKeys(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _window.Follow(Raylib.IsKeyPressed(KeyboardKey.F11) || WindowSetup.AltEnter());
         // A scripted F12 takes its picture too, so that a script can film a whole game.
         if (Raylib.IsKeyPressed(KeyboardKey.F12) || engine.input.GetKeyDown(KeyCode.F12)) _screenshotRequested = true;
         engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -55,9 +55,11 @@ internal sealed class RaylibInput
         // A release outside the window is reported too, so a drag never stays stuck down.
         if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left)) { input.ReleasePointer(screen); _held = false; }
 
+        // Alt+Enter is the window's full-screen key, not the game's Enter.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in Keys)
         {
-            if (Raylib.IsKeyPressed(key)) input.PressKey(code);
+            if (Raylib.IsKeyPressed(key)) { if (!(alt && code == KeyCode.Return)) input.PressKey(code); }
             else if (Raylib.IsKeyReleased(key)) input.ReleaseKey(code);
         }
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())

@@ -41,7 +41,10 @@ public sealed class KeyboardControls : Component
         _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
         _noRevive = Public_Ctrl.GetChild<Button>(_revive, "Continue_Button")!;
         _continue = Public_Ctrl.GetChild<Button>(_settlement, "Continue_Button")!;
+        _options = objects.Get("Popup", "Option")?.GetComponent<OptionEntries>();
     }
+
+    private OptionEntries? _options;
 
     /// <summary>
     /// A button the player could click now: shown, taking clicks, and the top of the UI at its point
@@ -82,7 +85,9 @@ public sealed class KeyboardControls : Component
 
         if (popup)
         {
-            if (confirm || start || back) PopupKey(back);
+            // The options popup has entries of its own for the arrows to pick.
+            if (_options != null && _options.isActiveAndEnabled && ui.popupGroup[0].name == "Option") _options.Keys(input, confirm || start, back);
+            else if (confirm || start || back) PopupKey(back);
             return;
         }
         if (!_menu.activeInHierarchy) HideShopFocus();

@@ -17,6 +17,7 @@ public sealed class Services
     public IScreenCapture screenCapture = new HeadlessScreenCapture();
     public IShaders shaders = new HeadlessShaders();
     public IMainThread mainThread = new HeadlessMainThread();
+    public IDesktopSettings desktop = new HeadlessDesktopSettings();
     /// <summary>
     /// Whether the player record is written on a thread of its own (the desktop: a save on a frame
     /// neither waits for the disk nor makes garbage; the exit waits for it). Off, each save is in the
