@@ -299,7 +299,7 @@ internal sealed class WindowHost
     /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension); false when it could not be written.</summary>
     private unsafe bool SaveScreenshot(string path)
     {
-        var img = Raylib.LoadImageFromScreen();
+        var img = Rendering.FrameReadback.Load();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {

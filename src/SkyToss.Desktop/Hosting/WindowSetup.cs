@@ -11,41 +11,35 @@ namespace SkyToss.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowSetup(RememberedSettings settings, LaunchOptions options, ILog log)
 {
-    /// <summary>HiDPI: on a screen with a content scale the window is that much larger, and sharp.</summary>
-    public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+    /// <summary>
+    /// Where the system counts the window in pixels (X11, Windows) the window is sized in pixels from
+    /// the monitor, so a HiDPI screen gets a window of its size, drawn at its full resolution. Raylib's
+    /// HiDPI flag there keeps the game in scaled units and loses track of them at the first resize
+    /// (the game then drawn twice too large, cut to a quarter). macOS counts in points: there the flag
+    /// gives the window a framebuffer of the screen's real pixels.
+    /// </summary>
+    public static ConfigFlags Flags => ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     private ScreenRect _windowed;
     private bool _haveWindowed;
 
-    /// <summary>Screen coordinates per game pixel: the content scale where the system counts in pixels (X11, Windows), 1 on macOS, which counts in points.</summary>
-    private static float CoordinatesPerPixel(float scale) => OperatingSystem.IsMacOS() ? 1f : scale;
-
     /// <summary>Right after the window was opened hidden: sizes, places and shows it.</summary>
     public void PlaceAndShow()
     {
-        float scale = Raylib.GetWindowScaleDPI().Y;
-        if (!float.IsFinite(scale) || scale <= 0) scale = 1;
+        var dpi = Raylib.GetWindowScaleDPI();
         var monitors = Monitors();
         var remembered = settings.remembered;
+        // Sizes and places are all in screen coordinates, which are the game's own pixels here.
         if (!options.windowGiven && monitors.Count > 0)
         {
-            float units = CoordinatesPerPixel(scale);
             var m = monitors[0];
-            int width, height;
-            int? x = null, y = null;
-            if (remembered.hasWindow)
-            {
-                (width, height) = (remembered.windowWidth, remembered.windowHeight);
-                // Remembered in screen coordinates; placed in screen pixels.
-                if (remembered.windowX is int rx && remembered.windowY is int ry) (x, y) = ((int)(rx * scale / units), (int)(ry * scale / units));
-            }
-            else (width, height) = WindowPlacement.FirstSize((int)(m.width / units * scale), (int)(m.height / units * scale), scale);
-            var placed = WindowPlacement.Place(width, height, x, y, ScaledMonitors(monitors, units, scale), scale);
-            Raylib.SetWindowSize((int)MathF.Round(placed.width * units), (int)MathF.Round(placed.height * units));
-            Raylib.SetWindowPosition((int)(placed.x * units / scale), (int)(placed.y * units / scale));
-            log.Line($"window: {placed.width}x{placed.height} at {placed.x},{placed.y} (monitor {m.width}x{m.height}, content scale {scale:0.##}{(remembered.hasWindow ? ", as last left" : "")})");
+            var (width, height) = remembered.hasWindow ? (remembered.windowWidth, remembered.windowHeight) : WindowPlacement.FirstSize(m.width, m.height, 1);
+            var placed = WindowPlacement.Place(width, height, remembered.hasWindow ? remembered.windowX : null, remembered.hasWindow ? remembered.windowY : null, monitors, 1);
+            Raylib.SetWindowSize(placed.width, placed.height);
+            Raylib.SetWindowPosition(placed.x, placed.y);
+            log.Line($"window: {placed.width}x{placed.height} at {placed.x},{placed.y} (monitor {m.width}x{m.height}, content scale {dpi.Y:0.##}{(remembered.hasWindow ? ", as last left" : "")})");
         }
-        else log.Line($"window: {options.windowWidth}x{options.windowHeight} (--window; content scale {scale:0.##})");
+        else log.Line($"window: {options.windowWidth}x{options.windowHeight} (--window; content scale {dpi.Y:0.##})");
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (remembered.fullScreen && !options.windowGiven) ToggleFullScreen();
     }
@@ -63,16 +57,6 @@ internal sealed class WindowSetup(RememberedSettings settings, LaunchOptions opt
             if (r.width <= 0 || r.height <= 0) continue;
             if (i == current) list.Insert(0, r); else list.Add(r);
         }
-        return list;
-    }
-
-    // The placement counts in screen pixels; where the system counts in points, a point is scale pixels.
-    private static List<ScreenRect> ScaledMonitors(List<ScreenRect> monitors, float units, float scale)
-    {
-        if (units == scale) return monitors;
-        var f = scale / units;
-        var list = new List<ScreenRect>(monitors.Count);
-        foreach (var m in monitors) list.Add(new ScreenRect((int)(m.x * f), (int)(m.y * f), (int)(m.width * f), (int)(m.height * f)));
         return list;
     }
 

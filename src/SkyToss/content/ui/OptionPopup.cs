@@ -11,15 +11,15 @@ internal sealed class OptionPopup(UiKit kit)
 {
     public Node Build(Node layer, UiManager ui)
     {
-        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 1160), "SETTINGS", "Settings", out var window);
+        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 1080), "SETTINGS", "Settings", out var window);
         var close = new PopupWindow(kit).CloseButton(window);
         close.onClick.AddPersistentListener(ui.ClosePopup);
         var voice = Toggle(window, "Voice_Button", "voiceTrue", "Sound", "Sound", -170);
         var vibration = Toggle(window, "Vibration_Button", "vibrationTrue", "Vibration", "Vibration", 170);
         var entries = popup.AddComponent<OptionEntries>();
-        entries.language = Row(window, "Language_Button", "Language", "Language", -20);
-        entries.fullScreen = Row(window, "FullScreen_Button", "Full screen", "FullScreen", -190);
-        entries.vsync = Row(window, "VSync_Button", "V-Sync", "VSync", -360);
+        entries.language = Row(window, "Language_Button", "Language", "Language", -40);
+        entries.fullScreen = Row(window, "FullScreen_Button", "Full screen", "FullScreen", -210);
+        entries.vsync = Row(window, "VSync_Button", "V-Sync", "VSync", -380);
         entries.voice = voice;
         entries.vibration = vibration;
         entries.close = close;
@@ -37,7 +37,7 @@ internal sealed class OptionPopup(UiKit kit)
 
     private Button Toggle(Node window, string name, string icon, string label, string labelId, float x)
     {
-        var button = Rect(window, name, Center, new Vector2(x, 330), new Vector2(220, 220));
+        var button = Rect(window, name, Center, new Vector2(x, 290), new Vector2(220, 220));
         var b = button.IconBtn(kit, icon);
         Rect(button, "Label_Text", Bottom, new Vector2(0, -62), new Vector2(300, 70)).Txt(label, 48, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false).Localize(labelId);
         return b;
@@ -46,10 +46,10 @@ internal sealed class OptionPopup(UiKit kit)
     /// <summary>A row: its name at the left, its value on a button at the right that changes it.</summary>
     private Button Row(Node window, string name, string label, string labelId, float y)
     {
-        var row = Rect(window, name.Replace("_Button", "_Row"), Center, new Vector2(0, y), new Vector2(720, 140));
-        var title = Rect(row, "Label_Text", Left, new Vector2(190, 0), new Vector2(380, 120));
+        var row = Rect(window, name.Replace("_Button", "_Row"), Center, new Vector2(0, y), new Vector2(720, 140), Center);
+        var title = Rect(row, "Label_Text", Left, new Vector2(10, 0), new Vector2(390, 120));
         title.Txt(label, 50, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(labelId);
-        var value = Rect(row, name, Right, new Vector2(-160, 0), new Vector2(320, 120));
+        var value = Rect(row, name, Right, new Vector2(-10, 0), new Vector2(300, 120));
         var button = value.Btn(kit.Get("buttonBlue"));
         Label(value, "Value_Text", "", 48);
         return button;
