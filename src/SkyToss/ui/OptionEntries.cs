@@ -134,7 +134,11 @@ public sealed class OptionEntries : Component
         var target = _order[_focus];
         if (!target.isActiveAndEnabled || target.node.rectTransform is not { } rt || focusFrame.rectTransform is not { } frame) { focusFrame.SetActive(false); return; }
         frame.sizeDelta = rt.rect.size * target.node.localScale.X + new Vector2(36, 36);
-        focusFrame.position = target.node.position;
+        // Round the entry's middle: a row's button hangs from its right edge.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        focusFrame.position = new Vector3(middle.X, middle.Y, focusFrame.position.Z);
         focusFrame.SetActive(true);
     }
 

@@ -111,6 +111,15 @@ public sealed class OptionEntriesTests
         Assert.Equal("On", Value(f, popup, "FullScreen_Button"));
     }
 
+    /// <summary>The frame sits round the entry: their middles meet and the frame is the larger.</summary>
+    private static bool Framed(Node entry, Node frame)
+    {
+        Span<Vector2> a = stackalloc Vector2[4], b = stackalloc Vector2[4];
+        entry.rectTransform!.GetWorldCorners(a);
+        frame.rectTransform!.GetWorldCorners(b);
+        return Vector2.Distance((a[0] + a[2]) * 0.5f, (b[0] + b[2]) * 0.5f) < 1e-3f && b[2].X - b[0].X > a[2].X - a[0].X && b[2].Y - b[0].Y > a[2].Y - a[0].Y;
+    }
+
     /// <summary>One device's keys for the popup.</summary>
     public static TheoryData<string> Devices => new() { "keys", "pad" };
 
@@ -143,13 +152,13 @@ public sealed class OptionEntriesTests
         Press(f, device, "down");
         Assert.Equal(0, entries.focus);
         Assert.True(frame.activeInHierarchy, "the frame shows where the keys point");
-        Assert.True(Vector3.Distance(f.Find(popup, "Voice_Button").position, frame.position) < 1e-3f);
+        Assert.True(Framed(f.Find(popup, "Voice_Button"), frame));
         Press(f, device, "confirm");
         Assert.NotEqual(voiceBefore, f.user.isVoice);
         Press(f, device, "right");
         Assert.Equal(1, entries.focus);
         Press(f, device, "down");
-        Assert.True(Vector3.Distance(f.Find(popup, "Language_Button").position, frame.position) < 1e-3f);
+        Assert.True(Framed(f.Find(popup, "Language_Button"), frame));
         Press(f, device, "right");
         Assert.Equal(LanguageType.Chinese, desktop.language);
         Press(f, device, "left");
