@@ -85,10 +85,6 @@ internal sealed class WindowSetup(RememberedSettings settings, LaunchOptions opt
         settings.WindowFullScreen(now);
     }
 
-    /// <summary>Alt+Enter, the desktop's other full-screen key.</summary>
-    public static bool AltEnter() =>
-        (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-
     /// <summary>Before the window closes: its windowed size and place, and full screen, are written to the settings.</summary>
     public void Remember()
     {

@@ -90,20 +90,20 @@ public sealed class OptionEntries : Component
         if (label != null && loc.GetText(id) is { } text) label.text = text;
     }
 
-    /// <summary>The popup's keys while it is the one on screen.</summary>
-    public void Keys(GameInput input, bool confirm, bool back)
+    /// <summary>The popup's keys while it is the one on screen (the table's settings scope).</summary>
+    public void Keys(GameInput input)
     {
-        if (back)
+        if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.PopupBack))
         {
             HideFocus();
             close.Press();
             return;
         }
         int vertical = 0, horizontal = 0;
-        if (input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) vertical = -1;
-        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetButtonDown(GamepadButton.DpadDown)) vertical = 1;
-        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetButtonDown(GamepadButton.DpadLeft)) horizontal = -1;
-        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetButtonDown(GamepadButton.DpadRight)) horizontal = 1;
+        if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.MoveUp)) vertical = -1;
+        else if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.MoveDown)) vertical = 1;
+        else if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.MoveLeft)) horizontal = -1;
+        else if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.MoveRight)) horizontal = 1;
         if (vertical != 0 || horizontal != 0)
         {
             // The first arrow shows the frame where it starts, on the first entry.
@@ -112,7 +112,7 @@ public sealed class OptionEntries : Component
             else Sideways(horizontal);
             PlaceFocus();
         }
-        if (confirm)
+        if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.PopupMain))
         {
             if (_focus < 0) close.Press();
             else _order[_focus].Press();

@@ -88,15 +88,27 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal("{\"vsync\": true}", File.ReadAllText(elsewhere));
     }
 
-    [Fact]
-    public void A_folder_in_the_files_place_is_refused_and_left_alone()
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void A_special_file_in_the_files_place_is_refused_at_once_and_left_alone(string kind)
     {
-        Directory.CreateDirectory(FilePath);
-        var file = new SettingsFile(_dir, _log);
-        Assert.Single(_log.lines);
+        Directory.CreateDirectory(_dir);
+        if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else
+        {
+            Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "no named pipes here");
+            using var p = System.Diagnostics.Process.Start("mkfifo", new[] { FilePath })!;
+            p.WaitForExit();
+        }
+        // A pipe nobody writes to would hold a plain read for ever.
+        var opening = Task.Run(() => new SettingsFile(_dir, _log));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "reading the settings blocked");
+        var file = opening.Result;
+        Assert.Contains("cannot be read", Assert.Single(_log.lines));
         Assert.True(file.writesRefused);
         Assert.False(file.Save(file.loaded with { vsync = true }));
-        Assert.True(Directory.Exists(FilePath));
+        Assert.Equal(kind == "folder", Directory.Exists(FilePath));
     }
 
     [Fact]

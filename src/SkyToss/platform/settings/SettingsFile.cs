@@ -61,29 +61,9 @@ public sealed class SettingsFile
         return settings;
     }
 
-    private enum FileReadOutcome { Read, Missing, NotRegular, TooLarge, Failed }
-
     // The one door to the disk for reading, so that links and special files are refused as for the record.
-    private static FileReadOutcome ReadFile(string path, long maxBytes, out byte[] bytes, out string problem)
-    {
-        bytes = Array.Empty<byte>();
-        problem = "";
-        try
-        {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null) { problem = "a link, not a file"; return FileReadOutcome.NotRegular; }
-            if (Directory.Exists(path)) { problem = "a folder, not a file"; return FileReadOutcome.NotRegular; }
-            if (!info.Exists) return FileReadOutcome.Missing;
-            if (info.Length > maxBytes) { problem = $"{info.Length} bytes, more than {maxBytes}"; return FileReadOutcome.TooLarge; }
-            bytes = File.ReadAllBytes(path);
-            return FileReadOutcome.Read;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
-            return FileReadOutcome.Failed;
-        }
-    }
+    private static FileReadOutcome ReadFile(string path, long maxBytes, out byte[] bytes, out string problem) =>
+        RegularFile.TryRead(path, maxBytes, out bytes, out problem);
 
     /// <summary>The settings in the bytes; <paramref name="damage"/> names the first thing wrong (its field falls back to the default).</summary>
     public static DesktopSettings Parse(ReadOnlySpan<byte> bytes, Dictionary<string, string>? foreign, out string? damage)
