@@ -225,6 +225,8 @@ internal sealed class WindowHost
     {
         int want = count > 0 ? 1 : 0;
         if (want == _vSyncApplied) return;
+        // Said when it changes (the start, the settings): a virtual display has no refresh to wait for, so the figures alone cannot tell.
+        if (_vSyncApplied >= 0 || want == 1) _session.log.Line(want == 1 ? "presenting in step with the display (swap interval 1)" : "presenting at once (swap interval 0), paced by the game");
         _vSyncApplied = want;
         if (want == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
