@@ -141,12 +141,24 @@ internal sealed class WindowHost
             // Keys and buttons held while the focus leaves would never see their release.
             if (_focused && !focused) input.ReleaseAll(engine.input);
             _focused = focused;
+            // Play with the focus away stands still, as minimised; the picture stays up meanwhile. A script
+            // or the tour plays on: a virtual display may never give the window the focus.
+            var kind = engine.NextFrameKind(focused || scripted != null || tour != null);
+            if (kind == FrameKind.Still)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, view, view);
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
             tour?.BeforeFrame();
             double gameStart = clock.Elapsed.TotalSeconds;
-            engine.Frame(step);
+            if (kind == FrameKind.Held) engine.HeldFrame();
+            else engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
             ApplyVSync(engine.time.vSyncCount);
