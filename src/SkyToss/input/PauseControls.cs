@@ -64,8 +64,14 @@ public sealed class PauseControls : Component, IGameHold
 
     protected internal override void Update()
     {
-        if (state == Hold.None && inToss && KeyTable.Pressed(engine!.input, KeyScope.Toss, KeyAction.Pause)) Pause();
+        // Play must have been on before this frame: the pad's Start that started the game from the
+        // menu in this very frame is not also a pause.
+        if (state == Hold.None && _playedLastFrame && inToss && KeyTable.Pressed(engine!.input, KeyScope.Toss, KeyAction.Pause)) Pause();
     }
+
+    protected internal override void LateUpdate() => _playedLastFrame = inToss;
+
+    private bool _playedLastFrame;
 
     /// <summary>Opens the pause window over the toss; the game holds from the next frame on.</summary>
     public void Pause() => Open(Hold.Paused, _pause);
