@@ -30,11 +30,9 @@ internal sealed class WindowHost
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
         }
-        // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(WindowSetup.Flags);
         StartupMemory.KeepLargeBlocksMapped();
-        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        RaylibTrace.OpenWindow(_session, o.windowWidth, o.windowHeight, "SkyToss");
         displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady())
         {
