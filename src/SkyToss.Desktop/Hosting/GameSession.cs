@@ -16,6 +16,8 @@ internal sealed class GameSession : IDisposable
     /// <summary>The random seed of this run (given, or taken from the clock and logged).</summary>
     public readonly int seed;
     public Engine? engine { get; private set; }
+    /// <summary>The desktop's settings: remembered ones, this run's command line, the player's changes.</summary>
+    public readonly RememberedSettings settings;
     /// <summary>This copy's hold on the data folder; null when none could be taken there.</summary>
     private readonly DataFolderLock? _folderLock;
     private readonly DataFolderGuard? _folderGuard;
@@ -42,8 +44,10 @@ internal sealed class GameSession : IDisposable
             if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
         }
         if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine, () => _logOpened);
-        log = new FileLog(dataDir);
+        // A window's log starts once its renderer is known (the first line names it); the lines before wait in memory.
+        log = new FileLog(dataDir, headerFirst: true);
         _logOpened = log;
+        if (options.headless || options.bench) log.Begin(FileLog.Header("no renderer (headless)"));
         if (TimeZoneVariable.note is { } zone) log.Line(zone);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         // From here on each save first checks that the folder is still this copy's.
@@ -65,7 +69,11 @@ internal sealed class GameSession : IDisposable
         services.saveInBackground = true;
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
-        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
+        // The settings live beside the record when --data-dir names a folder: tests and tools never touch the player's own.
+        settings = new RememberedSettings(options.dataDir != null ? dataDir : SystemFolders.Current.ConfigFolder(), options, log,
+            () => SystemLanguage.FromEnvironment(LocaleEnvironment));
+        services.desktop = settings;
+        Localization_Ctrl.systemLanguage = settings.language == LanguageType.Auto ? settings.systemLanguage : settings.language;
         if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
     }
 

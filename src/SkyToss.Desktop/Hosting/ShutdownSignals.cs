@@ -66,7 +66,12 @@ internal sealed class ShutdownSignals : IDisposable
         var log = _log();
         if (log != null)
         {
-            var writing = new Thread(() => log.Line(why)) { IsBackground = true };
+            var writing = new Thread(() =>
+            {
+                log.Line(why);
+                // Lines held back for the log's first one reach the file too.
+                (log as IDisposable)?.Dispose();
+            }) { IsBackground = true };
             writing.Start();
             writing.Join(500);
         }
