@@ -491,11 +491,7 @@ public partial class TossUp_Mode_0
         var rows = tossScene_Ctrl.levelValueDatas;
         int e = User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp);
         var row = rows[Math.Min(e, rows.Count - 1)];
-        if (tossCount == 1)
-        {
-            tossTargetValue = row.value;
-            if (e >= rows.Count) tossTargetValue = row.value + row.addtionValue * (e - rows.Count + 1);
-        }
+        if (tossCount == 1) tossTargetValue = FirstTossBase(row, e, rows.Count);
         float k = ForceRate();
         tossTargetValue -= 0.5f * row.addtionValue;
         float m = TossMultiplier(selectTossProgress / k);
