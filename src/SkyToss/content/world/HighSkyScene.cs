@@ -5,7 +5,7 @@ namespace SkyToss;
 /// <summary>
 /// The sky above the heaven stairs, from 2 km to 10 km: the stairs sink away, then the aurora, the
 /// floating islands, the comet through the asteroids, the ringed giant before the galaxy, and the sky
-/// palace, each over a kilometre or two, while the night turns teal, violet and at last lilac.
+/// palace with the stairway to its gate, each over a kilometre or two, while the night turns teal, violet and at last lilac.
 /// Heights in metres become toss values through the scene's height table (4 values a metre up here).
 /// </summary>
 internal static class HighSkyScene
@@ -34,7 +34,7 @@ internal static class HighSkyScene
 
         // ---- 2 km: the aurora's curtains ------------------------------------------------------------
         // Taller than the other passers-by, so they start and end further out of view.
-        var auroraA = Curtain(sceneNode, camNode, "Aurora_A", sprite("world/aurora"), -85, V(2000), V(2800), 0);
+        var auroraA = Curtain(sceneNode, camNode, "Aurora_A", sprite("world/aurora"), -85, V(1900), V(2700), 0);
         auroraA.drawSize = new Vector2(10.8f * 1.3f, 9f * 1.3f);
         var auroraB = Curtain(sceneNode, camNode, "Aurora_B", sprite("world/aurora"), -86, V(2350), V(3250), 0.6f);
         auroraB.node.localScale = new Vector3(-1, 1, 1);
@@ -75,16 +75,43 @@ internal static class HighSkyScene
         galaxy.color = new Color(1, 1, 1, 0.9f);
         WorldScene.Landmark(sceneNode, camNode, "Ringed_Planet", sprite("world/ringed"), -72, V(5700), V(6900), 2.2f);
 
-        // ---- 7.5 km: the sky palace comes down to meet the target, stands, then sinks away ---------
+        // ---- 7 km: the sky palace comes down to meet the target, stands, then sinks away ---------
         var palace = WorldScene.Sprite(camNode, "Sky_Palace", sprite("world/palace"), -60, new Vector2(0, 14));
-        var arrive = WorldScene.Stage<TossPositionStage_Ctrl>(sceneNode, "Palace_Arrive", V(7500), V(8500));
+        var arrive = WorldScene.Stage<TossPositionStage_Ctrl>(sceneNode, "Palace_Arrive", V(7000), V(8300));
         arrive.targets.Add(palace.node);
         arrive.initPos = new Vector2(0, 14);
         arrive.targetPos = new Vector2(0, 4.4f);
+        // A golden stairway grows up to its gate, step by step, and then sinks away with it.
+        var steps = camNode.AddChild("Palace_Stairs");
+        var stairway = steps.AddComponent<TossHeavenStairsStage_Ctrl>();
+        stairway.minValue = V(8300);
+        stairway.maxValue = V(9500);
+        stairway.initSize = 0;
+        stairway.targetSize = 0.8f;
+        stairway.posWhold = 0.2f;
+        stairway.posRate = 0.07f;
+        stairway.colorWhold = 1f;
+        stairway.colorRate = 0.07f;
+        var glow = new Material("PalaceStepGlow", "SpriteGlow");
+        glow.SetFloat("_Blend", 1);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = (i % 2 == 0 ? -1.1f : 1.1f) * (1 - i / 8f);
+            var step = WorldScene.Sprite(steps, "Palace_Step_" + i, sprite("world/stair"), -58, new Vector2(x, -8 + i * 1.55f));
+            step.sharedMaterial = glow;
+            step.node.localScale = Vector3.Zero;
+            stairway.items.Add(step);
+        }
+        sceneNode.GetComponent<TossScene_Ctrl>()!.tossStage_Bases.Add(stairway);
+
         var leave = WorldScene.Stage<TossPositionStage_Ctrl>(sceneNode, "Palace_Leave", V(9200), V(10200));
         leave.targets.Add(palace.node);
         leave.initPos = arrive.targetPos;
         leave.targetPos = new Vector2(0, -14);
+        var stepsLeave = WorldScene.Stage<TossPositionStage_Ctrl>(sceneNode, "Palace_Stairs_Leave", V(9200), V(10200));
+        stepsLeave.targets.Add(steps);
+        stepsLeave.initPos = Vector2.Zero;
+        stepsLeave.targetPos = new Vector2(0, -18.4f);
     }
 
     private static SpriteRenderer Curtain(Node sceneNode, Node camNode, string name, Sprite picture, int order, float min, float max, float x)
