@@ -135,6 +135,8 @@ public static class GameScene
         var keys = gameNode.AddComponent<KeyboardControls>();
         keys.ui = r.ui;
         keys.game = game;
+        var pause = keys.pause = gameNode.AddComponent<PauseControls>();
+        pause.ui = r.ui;
         if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
         if (options.devHeight is double metres)
         {
