@@ -34,7 +34,7 @@ internal static class HighSkyScene
 
         // ---- 2 km: the aurora's curtains ------------------------------------------------------------
         // Taller than the other passers-by, so they start and end further out of view.
-        var auroraA = Curtain(sceneNode, camNode, "Aurora_A", sprite("world/aurora"), -85, V(1900), V(2700), 0);
+        var auroraA = Curtain(sceneNode, camNode, "Aurora_A", sprite("world/aurora"), -85, V(1800), V(2600), 0);
         auroraA.drawSize = new Vector2(10.8f * 1.3f, 9f * 1.3f);
         var auroraB = Curtain(sceneNode, camNode, "Aurora_B", sprite("world/aurora"), -86, V(2350), V(3250), 0.6f);
         auroraB.node.localScale = new Vector3(-1, 1, 1);

@@ -10,7 +10,7 @@ public static class SceneryBands
     {
         ("town", 0), ("clouds", 12), ("balloons", 23), ("planes", 65), ("space", 180), ("satellite", 198),
         ("moon", 235), ("planet", 420), ("heaven stairs", 733), ("gate", 950),
-        ("aurora", 1900), ("floating islands", 3000), ("comet and asteroids", 4000), ("ringed giant and galaxy", 5300),
+        ("aurora", 1800), ("floating islands", 3000), ("comet and asteroids", 4000), ("ringed giant and galaxy", 5300),
         ("sky palace", 7000),
     };
 
