@@ -33,7 +33,7 @@ internal sealed class SettlementPanel(UiKit kit)
         move.SetActive(false);
 
         // Said when the best is beaten, on the best box's top edge, above the flown copy's landing.
-        var newBest = Rect(best, "NewBest_Case", TopRight, new Vector2(-130, 10), new Vector2(330, 101), Center);
+        var newBest = Rect(best, "NewBest_Case", TopRight, new Vector2(-160, 10), new Vector2(330, 101), Center);
         newBest.Img(kit.Get("ribbon"));
         newBest.localRotation = 4;
         // On the ribbon's band, between its tails.
