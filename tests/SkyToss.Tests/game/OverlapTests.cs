@@ -72,4 +72,38 @@ public sealed class OverlapTests
         f.Frames(30);
         Assert.Equal(ask, f.TextOf(message));
     }
+
+    [Fact]
+    public void The_coins_of_the_fourth_settlement_fly_clear_of_the_rating_popups_words()
+    {
+        var f = new GameFixture();
+        var popup = f.Popup("Rate");
+        var message = f.Find(popup, "Message_Text");
+        var stars = f.Find(popup, "Star_Case");
+        var coins = f.game.ui.sundries.objectTeam.Get("Effect", "Coin")!.parent!;
+        // The free-items offer at the menu is another popup's matter.
+        TesselAdsInstance.instance!.adData.roundShowAdsItem = 100;
+        for (int game = 0; game < 3; game++)
+        {
+            f.LoseAtOnce();
+            f.ContinueToMenu();
+        }
+        int coinFrames = 0;
+        f.host.frameDone = () =>
+        {
+            if (!popup.activeInHierarchy) return;
+            foreach (var coin in coins.children)
+            {
+                if (!coin.activeInHierarchy || coin.name == "Projectile") continue;
+                coinFrames++;
+                var b = Bounds.OfUi(coin);
+                Assert.False(b.Overlaps(Bounds.OfUi(message)), $"frame {f.host.frame}: a coin {b} crosses the rating's words");
+                Assert.False(b.Overlaps(Bounds.OfUi(stars)), $"frame {f.host.frame}: a coin {b} crosses the stars");
+            }
+        };
+        f.LoseAtOnce();
+        f.Seconds(3);
+        Assert.True(popup.activeInHierarchy, "the fourth settlement asks for a rating");
+        Assert.True(coinFrames > 0, "coins flew while it asked");
+    }
 }
