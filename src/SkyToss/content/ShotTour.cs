@@ -37,7 +37,9 @@ public sealed class ShotTour
         // Held screens take their picture at once: no time passes while the game is held.
         if (engine.hold is PauseControls hold) _shots.Add(new Shot("pause", hold.Pause, 0));
         _shots.Add(new Shot("revive", Revive, 1.2f));
-        _shots.Add(new Shot("settlement", Settlement, 1.6f));
+        // A beaten record, filmed as it lands: the copy on its way down while the coins leave, then the box that says so.
+        _shots.Add(new Shot("settlement-newbest", Settlement, 1.15f));
+        _shots.Add(new Shot("settlement", () => { }, 1.3f));
         _shots.Add(new Shot("popup-gain", () => Popup("Gain"), 0.8f));
         _shots.Add(new Shot("popup-option", () => Popup("Option"), 0.6f));
         _shots.Add(new Shot("popup-rate", () => Popup("Rate"), 0.6f));
@@ -183,10 +185,22 @@ public sealed class ShotTour
         var settlement = Panel("Settlement");
         if (Public_Ctrl.GetChild<Text>(settlement, "Title_Text") is { } title) title.text = "Good Job!";
         Public_Ctrl.GetChild(settlement, "Continue_Button")?.SetActive(true);
-        _ui.SetGainMoneyText(150, 0.8f, null);
+        // The settlement's own order and times, with a record beaten and the coins flying to the counter.
+        _ui.SetGainMoneyText(150, 0.8f, () => FlyCoins(Public_Ctrl.GetChild(settlement, "GainMoney_Case")));
         _ui.LastScoreOverWriteBestScorePerformance(false, null);
         _ui.SetBestScorePerformance(0, 86.4, 0);
-        _ui.SetLastScorePerformance(123.45, 1, () => _ui.SetBestScorePerformance(86.4, 123.45, 0.4f));
+        _ui.SetLastScorePerformance(123.45, 1, () => _ui.LastScoreOverWriteBestScorePerformance(true,
+            () => _ui.SetBestScorePerformance(86.4, 123.45, 1)));
+    }
+
+    private void FlyCoins(Node? from)
+    {
+        var to = Public_Ctrl.GetChild(Panel("Public"), "Money_Case");
+        var camera = Camera.main;
+        if (from == null || to == null || camera == null) return;
+        var a = camera.WorldToScreenPoint(from.position);
+        var b = camera.WorldToScreenPoint(to.position);
+        _ui.FlyCoinPerformance(150, new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0), null);
     }
 
     private void Popup(string name)

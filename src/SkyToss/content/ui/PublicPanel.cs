@@ -65,7 +65,8 @@ internal sealed class PublicPanel(UiKit kit)
     {
         Band(parent, "TeachSky_Place", 1270, 230, 150, 40);
         Band(parent, "TeachLow_Place", 480, 200, 250, 30);
-        Band(parent, "TeachMenu_Place", 1120, 200, 60, 60);
+        // Left of the shop and options column, whose captions it would cover.
+        Band(parent, "TeachMenu_Place", 1120, 200, 60, 230);
         var line = Band(parent, "Teach_Text", 1270, 230, 150, 40);
         var text = line.Txt("Tap while it falls: the lower the better!", 54, Color.white);
         text.wrap = true;
