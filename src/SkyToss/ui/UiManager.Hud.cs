@@ -160,6 +160,8 @@ public sealed partial class UiManager
         var wordColor = _tooEarlyColor ??= wordText.color;
         // The newer answer wins: the last grade's word pops across the bar's upper half, where this one stands.
         if (Child(forceCase, "Hint_Point").activeSelf) SwitchHint_Image(false, null);
+        // So does the last grade's badge, which would stand on the word when the mark is low.
+        if (Child(forceCase, "Hint_Case").activeSelf) SwitchForceProgressHint(false);
         var t = _tooEarly ??= new TooEarlyShow();
         t.forceCase = forceCase;
         t.word = word;
