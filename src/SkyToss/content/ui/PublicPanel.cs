@@ -72,8 +72,8 @@ internal sealed class PublicPanel(UiKit kit)
         text.wrap = true;
         text.outlineWidth = 6;
         text.Localize("TeachTap");
-        // The key of the step, under its line.
-        KeyCap.Build(kit, line, "Key_Hint", Bottom, new Vector2(0, -20), KeyScope.Toss, KeyAction.Tap).follows = line.GetComponent<Localization_Text>();
+        // The key of the step, over its line: under it, at the item steps, would cover the hand.
+        KeyCap.Build(kit, line, "Key_Hint", Top, new Vector2(0, 30), KeyScope.Toss, KeyAction.Tap).follows = line.GetComponent<Localization_Text>();
         line.SetActive(false);
     }
 
