@@ -57,7 +57,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
     public void The_command_lines_window_and_language_win_for_their_run_and_are_not_remembered()
     {
         Directory.CreateDirectory(Data);
-        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 40}, "language": "zh"}""");
+        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 40}, "fullScreen": true, "language": "zh"}""");
         var shot = Path.Combine(_dir, "shot.png");
         var log = Run("--frames", "20", "--screenshot", shot, "--window", "300x520", "--lang", "th");
         Assert.Equal((300, 520), (PngReader.Read(shot).width, PngReader.Read(shot).height));
@@ -65,10 +65,13 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
         var s = Settings();
         Assert.Equal("zh", s.GetProperty("language").GetString());
         Assert.Equal(400, s.GetProperty("window").GetProperty("width").GetInt32());
+        // --window opens that window, not full screen, and leaves the remembered full screen as it was.
+        Assert.True(s.GetProperty("fullScreen").GetBoolean());
 
-        // Without them the remembered language is the run's.
-        log = Run("--frames", "20");
+        // Without them the remembered language and full screen are the run's.
+        log = Run("--frames", "20", "--screenshot", shot);
         Assert.Contains(TableText("TapToToss", 1), log);
+        Assert.Equal((1280, 1024), (PngReader.Read(shot).width, PngReader.Read(shot).height));
     }
 
     [SkippableFact]
