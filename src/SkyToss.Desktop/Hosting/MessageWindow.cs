@@ -46,16 +46,22 @@ internal static class MessageWindow
         var fonts = WindowHost.LoadFonts(Height * 2, new MemoryLog());
         fonts.RequestAll([headline, hint, detail, ok]);
         var button = new Rectangle(Width / 2f - 70, Height - 70, 140, 46);
+        // The keys of any popup: its main button and its way back both close this one.
+        var input = new GameInput();
+        var feeder = new SkyToss.Desktop.Input.RaylibInput();
+        var view = ViewportFit.For(Width, Height);
+        var main = KeyTable.Get(KeyScope.Popup, KeyAction.PopupMain);
+        var back = KeyTable.Get(KeyScope.Popup, KeyAction.PopupBack);
         int frame = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
+                input.EndFrame();
+                feeder.Feed(input, view);
                 bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
-                if ((over && Raylib.IsMouseButtonReleased(MouseButton.Left))
-                    || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space)
-                    || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) break;
+                if ((over && Raylib.IsMouseButtonReleased(MouseButton.Left)) || main.Pressed(input) || back.Pressed(input)) break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(38, 52, 82, 255));
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
