@@ -95,7 +95,15 @@ public sealed class TwoCopiesTests : IDisposable
         first.WaitUntil(() => GamesPlayed(first) >= 1, "the first copy's first game");
 
         if (deleted == "the lock file") File.Delete(LockPath);
-        else Directory.Delete(_dir, true);
+        else
+        {
+            // The copy writes into it meanwhile (a save's temporary file, the log): tried until it is gone once.
+            for (int attempt = 0; ; attempt++)
+            {
+                try { Directory.Delete(_dir, true); break; }
+                catch (IOException) when (attempt < 100) { Thread.Sleep(5); }
+            }
+        }
         // Its next save finds the lock gone and takes it again (the folder made again first).
         first.WaitUntil(() => File.Exists(LockPath), "the lock to be taken again");
 
