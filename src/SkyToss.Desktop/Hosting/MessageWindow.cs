@@ -36,9 +36,11 @@ internal static class MessageWindow
         string headline = TableText(headlineId, language) ?? detail;
         string hint = TableText(hintId, language) ?? "";
         string ok = TableText("OK", language) ?? "OK";
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
+        // Without a GL context there is no window to show; the refusal stands as it was said on stderr.
+        RaylibTrace.Opening(new MemoryLog(), _ => Environment.Exit(1));
         Raylib.InitWindow(Width, Height, "SkyToss");
+        RaylibTrace.Opened();
         hold?.Dispose();
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetExitKey(KeyboardKey.Null);
