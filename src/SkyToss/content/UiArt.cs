@@ -17,6 +17,7 @@ public static class UiArt
     {
         "seal/Bronze", "seal/Silver", "seal/Gold", "seal/Ruby", "seal/Sapphire",
         "seal/Emerald", "seal/Amethyst", "seal/Diamond", "seal/Rainbow", "seal/Cosmic",
+        "seal/Aurora", "seal/Island", "seal/Comet", "seal/Saturn", "seal/Galaxy", "seal/Palace", "seal/Star",
     };
 
     /// <summary>Force-hint badges by grade index: 0 a failed toss, 1 "Good", 2 "Nice", 3 "Perfect".</summary>
