@@ -72,7 +72,12 @@ internal sealed class GameSession : IDisposable
         if (dataDir != null)
         {
             // The record is the game's own: read whatever its size (its reader shrinks it at the next save).
-            try { return new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey }); }
+            try
+            {
+                var store = new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey }, folderHeld: _folderLock != null);
+                StoreNotice.Show(store, services.notices);
+                return store;
+            }
             catch (IOException ex) { log.Line($"store: {ex.Message}; progress will not be saved"); }
         }
         return new MemoryKeyValueStore();

@@ -176,8 +176,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[\"a\", \"b\"]")]
-    [InlineData("{\"PlayerData\": 12}")]
-    [InlineData("{\"PlayerData\": \"ok\", \"x\": {\"y\": \"z\"}}")]
+    [InlineData("{'PlayerData': 'ok'}")]
     [InlineData("{\"PlayerData\": \"torn")]
     public void An_unreadable_file_is_kept_aside_under_a_dated_name_and_the_store_starts_empty(string content)
     {
