@@ -53,7 +53,15 @@ public sealed partial class GameManager
         SwitchVoice(user.isVoice);
         SwitchVibration(user.isVibration);
 
-        if (user.version != "0.0")
+        if (User_Ctrl.IsNewerVersion(user.version))
+        {
+            // A newer build's record has had its first start: its marker stays, nothing is given twice,
+            // and only what this build's code relies on is made sure of.
+            if (!user.ownedTossTargets.Contains(0)) user.ownedTossTargets.Add(0);
+            foreach (var key in new[] { "RelayToss", "FreezeTime" })
+                if (user.stringIntGroup.Get(key) == null) user.stringIntGroup.Add(key, 2);
+        }
+        else if (user.version != "0.0")
         {
             user.version = "0.0";
             user.ownedTossTargets.Add(0);

@@ -14,6 +14,7 @@ public class User_Ctrl : Component
 {
     public const string PlayerDataKey = "PlayerData";
     public const string UnreadableKeyPrefix = PlayerDataKey + ".unreadable-";
+    public const string MendedKeyPrefix = PlayerDataKey + ".mended-";
     public const int DefaultMaxStageCount = 12;
 
     public static User_Ctrl? instance;
@@ -85,7 +86,7 @@ public class User_Ctrl : Component
         }
 
         var fixes = new List<string>();
-        var read = PlayerRecordReader.Read(text, fixes);
+        var read = PlayerRecordReader.Read(text, fixes, out bool valuesLost);
         if (read == null)
         {
             user_Data = new User_Data();
@@ -95,6 +96,15 @@ public class User_Ctrl : Component
         user_Data = read;
         fixes.AddRange(Mend(user_Data));
         foreach (var fix in fixes) log?.Line("player record: " + fix);
+        // A value that could not be kept (a member whose kind a newer build changed) lives on in a copy of the text as it was.
+        if (valuesLost) KeepMended(s!, text);
+    }
+
+    private void KeepMended(IKeyValueStore s, string text)
+    {
+        var name = MendedKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (s.KeepAside(name, text) is { } kept) log?.Line($"player record: values that could not be kept are in the copy \"{kept}\"");
+        else log?.Line("player record: values that could not be kept could not be copied aside either");
     }
 
     private void KeepUnreadable(IKeyValueStore s, string text)
@@ -181,6 +191,23 @@ public class User_Ctrl : Component
         _saveFailing = true;
     }
 
+    /// <summary>
+    /// Whether the marker is a later one than this build's "0.0" ("1.0", "2.0.1"): dotted whole
+    /// numbers, not all zero. Any other marker (none, "0.0", text) is this build's first start rule's.
+    /// </summary>
+    public static bool IsNewerVersion(string? version)
+    {
+        if (string.IsNullOrEmpty(version)) return false;
+        bool above = false;
+        foreach (var part in version.Split('.'))
+        {
+            if (part.Length == 0 || part.Length > 9) return false;
+            foreach (var c in part) if (!char.IsAsciiDigit(c)) return false;
+            if (int.Parse(part, CultureInfo.InvariantCulture) > 0) above = true;
+        }
+        return above;
+    }
+
     public static string ToJson(User_Data data) => JsonSerializer.Serialize(data, PlayerDataJson.Default.User_Data);
 
     /// <summary>
@@ -203,17 +230,32 @@ public class User_Ctrl : Component
             // No one owns fewer than no items (a −1 would even read as "never given").
             if (p.intValue < 0 && Array.IndexOf(ItemKeys, p.name) >= 0) { fixes.Add($"{p.name} {p.intValue} -> 0"); p.intValue = 0; }
         }
+        // Only the first counter of a name is ever read or written: later ones are dead weight on every save.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int twice = d.stringIntGroup.stringIntPacks.RemoveAll(p => !names.Add(p.name));
+        if (twice > 0) fixes.Add($"{twice} counter(s) of a name already held removed");
         if (d.tossTargetIndex < 0) { fixes.Add($"tossTargetIndex {d.tossTargetIndex} -> 0"); d.tossTargetIndex = 0; }
         if (d.ownedTossTargets == null) { d.ownedTossTargets = new(); fixes.Add("ownedTossTargets was null"); }
         if (d.ownedTossTargets.RemoveAll(i => i < 0) > 0) fixes.Add("negative owned skins removed");
+        var owned = new HashSet<int>();
+        int again = d.ownedTossTargets.RemoveAll(i => !owned.Add(i));
+        if (again > 0) fixes.Add($"{again} owned skin(s) owned already removed");
         if (OwnFirstSkin(d)) fixes.Add("no valid owned skin left; the first skin is owned");
         if (d.scene_Datas == null) { d.scene_Datas = new(); fixes.Add("scene_Datas was null"); }
         if (d.scene_Datas.RemoveAll(r => r == null) > 0) fixes.Add("null scene records removed");
+        // The first record of a scene is the one the game asks for; a later one is never read.
+        var scenes = new HashSet<string>(StringComparer.Ordinal);
+        int doubled = d.scene_Datas.RemoveAll(r => r.sceneName != null && !scenes.Add(r.sceneName));
+        if (doubled > 0) fixes.Add($"{doubled} scene record(s) of a scene already held removed");
         foreach (var r in d.scene_Datas)
         {
             if (r.sceneName == null) { r.sceneName = ""; fixes.Add("sceneName was null"); }
             if (r.exp < 0) { fixes.Add($"{r.sceneName}.exp {r.exp} -> 0"); r.exp = 0; }
             if (r.level < 0) { fixes.Add($"{r.sceneName}.level {r.level} -> 0"); r.level = 0; }
+            // A level is left the moment its exp reaches the stage size, so a stored exp is below it;
+            // one beyond would count as levels never bought (and heights past any table).
+            int stage = GetExpStageCountByLevel(r.level);
+            if (r.exp >= stage) { fixes.Add($"{r.sceneName}.exp {r.exp} -> {stage - 1} (level {r.level} takes {stage})"); r.exp = stage - 1; }
             if (!float.IsFinite(r.bestValue) || r.bestValue < 0) { fixes.Add($"{r.sceneName}.bestValue {r.bestValue} -> 0"); r.bestValue = 0; }
             if (r.tossSourceIndex < 0) { fixes.Add($"{r.sceneName}.tossSourceIndex {r.tossSourceIndex} -> 0"); r.tossSourceIndex = 0; }
         }
