@@ -167,7 +167,13 @@ public sealed partial class GameManager
         voiceEvent?.Invoke(isSwitch);
     }
 
-    public void SwitchVoice() => SwitchVoice(!user.isVoice);
+    // A switch the player flips is stored at once: the game's other save points may not come before
+    // an end that skips the exit's save (a killed process, a lost display).
+    public void SwitchVoice()
+    {
+        SwitchVoice(!user.isVoice);
+        User_Ctrl.SaveData();
+    }
 
     public void SwitchVibration(bool isSwitch)
     {
@@ -175,7 +181,11 @@ public sealed partial class GameManager
         vibrationEvent?.Invoke(isSwitch);
     }
 
-    public void SwitchVibration() => SwitchVibration(!user.isVibration);
+    public void SwitchVibration()
+    {
+        SwitchVibration(!user.isVibration);
+        User_Ctrl.SaveData();
+    }
 
     public void PlayButtonVoice() => PlayVoice("Effect", "ButtonDefault", 0, 0, 0.1f);
 
