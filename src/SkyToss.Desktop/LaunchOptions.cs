@@ -6,12 +6,14 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
+        "usage: SkyToss.Desktop [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>--window was given: its size wins for the run and is not remembered.</summary>
+    public bool windowGiven { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? frames { get; init; }
     public string? screenshot { get; init; }
@@ -23,6 +25,8 @@ public sealed record LaunchOptions
     public string scene { get; init; } = "game";
     /// <summary>"auto", "zh", "en" or "th".</summary>
     public string lang { get; init; } = "auto";
+    /// <summary>--lang was given: it wins for the run over the remembered language, which it leaves as it was.</summary>
+    public bool langGiven { get; init; }
     /// <summary>Headless: a bot plays this many games and reports each.</summary>
     public int? simulate { get; init; }
     /// <summary>The bot's tapping skill for <see cref="simulate"/>; null when not given (mid).</summary>
@@ -33,6 +37,9 @@ public sealed record LaunchOptions
     public bool bench { get; init; }
     /// <summary>The windowed half of the benchmark (undocumented: the benchmark starts it).</summary>
     public bool benchWindow { get; init; }
+    /// <summary>Print the flags (--help) or the version (--version) and exit; the other arguments are not looked at.</summary>
+    public bool help { get; init; }
+    public bool version { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +58,10 @@ public sealed record LaunchOptions
 
             switch (flag)
             {
+                case "--help" or "-h":
+                    return new LaunchOptions { help = true };
+                case "--version":
+                    return new LaunchOptions { version = true };
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
                     o = o with { dataDir = dir };
@@ -61,7 +72,7 @@ public sealed record LaunchOptions
                     break;
                 case "--window":
                     if (!TryWindow(Value(), out var w, out var h)) return Fail(out error, "--window needs WxH, e.g. 540x960");
-                    o = o with { windowWidth = w, windowHeight = h };
+                    o = o with { windowWidth = w, windowHeight = h, windowGiven = true };
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out var frames)) return Fail(out error, "--frames needs a positive integer");
@@ -89,7 +100,7 @@ public sealed record LaunchOptions
                     break;
                 case "--lang":
                     if (Value() is not { } lang || lang is not ("auto" or "zh" or "en" or "th")) return Fail(out error, "--lang needs auto, zh, en or th");
-                    o = o with { lang = lang };
+                    o = o with { lang = lang, langGiven = true };
                     break;
                 case "--simulate":
                     if (!TryInt(Value(), 1, out var games)) return Fail(out error, "--simulate needs a positive number of games");

@@ -16,6 +16,8 @@ internal sealed class GameSession : IDisposable
     /// <summary>The random seed of this run (given, or taken from the clock and logged).</summary>
     public readonly int seed;
     public Engine? engine { get; private set; }
+    /// <summary>The desktop's settings: remembered ones, this run's command line, the player's changes.</summary>
+    public readonly RememberedSettings settings;
     /// <summary>This copy's hold on the data folder; null when none could be taken there.</summary>
     private readonly DataFolderLock? _folderLock;
     /// <summary>Caught termination signals, for the runs that end through their main loop; null otherwise.</summary>
@@ -35,7 +37,9 @@ internal sealed class GameSession : IDisposable
             if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
         }
         if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
-        log = new FileLog(dataDir);
+        // A window's log starts once its renderer is known (the first line names it); the lines before wait in memory.
+        log = new FileLog(dataDir, headerFirst: true);
+        if (options.headless || options.bench) log.Begin(FileLog.Header("no renderer (headless)"));
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
         assetRoot = Assets.FindFolder();
@@ -52,7 +56,11 @@ internal sealed class GameSession : IDisposable
         services.saveInBackground = true;
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
-        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
+        // The settings live beside the record when --data-dir names a folder: tests and tools never touch the player's own.
+        settings = new RememberedSettings(options.dataDir != null ? dataDir : SystemFolders.Current.ConfigFolder(), options, log,
+            () => SystemLanguage.FromEnvironment(LocaleEnvironment));
+        services.desktop = settings;
+        Localization_Ctrl.systemLanguage = settings.language == LanguageType.Auto ? settings.systemLanguage : settings.language;
         if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
     }
 

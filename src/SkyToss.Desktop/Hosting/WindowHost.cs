@@ -30,17 +30,17 @@ internal sealed class WindowHost
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
         }
-        // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         StartupMemory.KeepLargeBlocksMapped();
-        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        RaylibTrace.OpenWindow(_session, o.windowWidth, o.windowHeight, "SkyToss");
         displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady())
         {
             log.Line("window: cannot open a window (no display?); --headless runs without one");
             return 1;
         }
+        _window = new WindowSetup(_session.settings, o, log);
+        _window.PlaceAndShow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
         try { SetIcon(); }
@@ -53,6 +53,8 @@ internal sealed class WindowHost
         var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
         _session.services.textMeasure = fonts;
+        // A language chosen in the settings brings all of its texts' glyphs in one atlas build.
+        _session.settings.languageChosen = language => fonts.RequestAll(TableTexts(language));
         _session.services.audio = audio;
         // A window cannot buzz: a light impact shakes the view a little instead.
         _shake = new ViewShake(() => _session.engine?.time.unscaledTime ?? 0);
@@ -82,6 +84,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            _window.Remember();
             post.Dispose();
             audio.Dispose();
             textures.Dispose();
@@ -141,15 +144,27 @@ internal sealed class WindowHost
             // Keys and buttons held while the focus leaves would never see their release.
             if (_focused && !focused) input.ReleaseAll(engine.input);
             _focused = focused;
+            // Play with the focus away stands still, as minimised; the picture stays up meanwhile. A script
+            // or the tour plays on: a virtual display may never give the window the focus.
+            var kind = engine.NextFrameKind(focused || scripted != null || tour != null);
+            if (kind == FrameKind.Still)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, view, view);
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
             tour?.BeforeFrame();
             double gameStart = clock.Elapsed.TotalSeconds;
-            engine.Frame(step);
+            if (kind == FrameKind.Held) engine.HeldFrame();
+            else engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
-            ApplyVSync(engine.time.vSyncCount);
+            ApplyVSync(_session.settings.vsync ? 1 : engine.time.vSyncCount);
 
             frame++;
             // The textures the first frame did not need, a few milliseconds' worth a frame.
@@ -157,13 +172,15 @@ internal sealed class WindowHost
             if (frame == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
+            // A picture of the game, not of the note about the last picture.
+            if (_screenshotRequested) _noticesOut.Hide(engine, true);
             renderer.Draw(engine, view, Shaken(view));
             // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
             engine.EndOfFrame();
             // One shot that cannot be written fails the tour: the folder would not hold the rest either.
             if (tour?.ShotDue() is { } shot && !SaveScreenshot(Path.Combine(o.shots!, shot + ".png"))) { _shotFailed = true; lastFrame = true; }
             if (tour is { done: true }) lastFrame = true;
-            if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
+            if (_screenshotRequested) { SavePlayerScreenshot(); _noticesOut.Hide(engine, false); _screenshotRequested = false; }
             if (lastFrame && o.screenshot != null) { _shotFailed = !SaveScreenshot(o.screenshot); _shotTaken = true; }
             Raylib.EndDrawing();
 
@@ -192,7 +209,6 @@ internal sealed class WindowHost
     }
 
     private bool _screenshotRequested;
-    private int _autoShots;
     private int _displayRate;
     private long _allocatedAtSteadyStart;
     private bool _shotTaken, _shotFailed;
@@ -220,12 +236,26 @@ internal sealed class WindowHost
     {
         int want = count > 0 ? 1 : 0;
         if (want == _vSyncApplied) return;
+        // Said when it changes (the start, the settings): a virtual display has no refresh to wait for, so the figures alone cannot tell.
+        if (_vSyncApplied >= 0 || want == 1) _session.log.Line(want == 1 ? "presenting in step with the display (swap interval 1)" : "presenting at once (swap interval 0), paced by the game");
         _vSyncApplied = want;
         if (want == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private ViewShake? _shake;
+    private WindowSetup _window = null!;
+
+    /// <summary>The table's texts in one language.</summary>
+    private static List<string> TableTexts(LanguageType language)
+    {
+        var strings = new List<string>();
+        if (Localization_Ctrl.instance is not { } loc) return strings;
+        int column = (int)language;
+        foreach (var pack in loc.localizationData.Localization_Packs)
+            if (column >= 0 && column < pack.texts.Count) strings.Add(pack.texts[column].Replace("/n", "\n"));
+        return strings;
+    }
 
     /// <summary>
     /// The view moved by the current shake (drawing only: input keeps the still view). It grows by
@@ -247,7 +277,7 @@ internal sealed class WindowHost
 
     private void HandleHostKeys(Engine engine)
     {
-        if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
+        _window.Follow(KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.FullScreen));
         // A scripted F12 takes its picture too, so that a script can film a whole game.
         if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.Screenshot)) _screenshotRequested = true;
         engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -272,17 +302,34 @@ internal sealed class WindowHost
         if (rest > 0.0005) Raylib.WaitTime(rest);
     }
 
-    private string AutoScreenshotPath()
+    private readonly NoticesOutOfShots _noticesOut = new();
+    private PlayerScreenshots? _screenshots;
+    private PlayerScreenshots Screenshots => _screenshots ??= new PlayerScreenshots(_session.dataDir, _session.log, _session.services.notices, () => PicturesFolder.Current.GameFolder());
+
+    /// <summary>F12: the frame being drawn into the player's pictures, as a new file.</summary>
+    private unsafe void SavePlayerScreenshot()
     {
-        var dir = _session.dataDir ?? Environment.CurrentDirectory;
-        // Numbered within the run: several pictures in one second must not overwrite each other.
-        return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}-{++_autoShots:D4}.png");
+        var img = Rendering.FrameReadback.Load();
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(img, (sbyte*)ext, &size);
+            if (png == null || size <= 0) { _session.log.Line("screenshot: cannot encode the frame"); return; }
+            try { Screenshots.Save(new ReadOnlySpan<byte>(png, size), $"{img.Width}x{img.Height}"); }
+            finally { Raylib.MemFree(png); }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
     }
 
-    /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension); false when it could not be written.</summary>
+    /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension) to a path of the caller's; false when it could not be written.</summary>
     private unsafe bool SaveScreenshot(string path)
     {
-        var img = Raylib.LoadImageFromScreen();
+        var img = Rendering.FrameReadback.Load();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {

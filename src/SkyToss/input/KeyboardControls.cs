@@ -11,6 +11,8 @@ public sealed class KeyboardControls : Component
 {
     public UiManager ui = null!;
     public GameManager game = null!;
+    /// <summary>The pause and the quit question.</summary>
+    public PauseControls? pause;
     private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
     private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!, _settings = null!;
     private Button _reviveButton = null!, _noRevive = null!, _continue = null!;
@@ -38,7 +40,10 @@ public sealed class KeyboardControls : Component
         _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
         _noRevive = Public_Ctrl.GetChild<Button>(_revive, "Continue_Button")!;
         _continue = Public_Ctrl.GetChild<Button>(_settlement, "Continue_Button")!;
+        _options = objects.Get("Popup", "Option")?.GetComponent<OptionEntries>();
     }
+
+    private OptionEntries? _options;
 
     /// <summary>
     /// A button the player could click now: shown, taking clicks, and the top of the UI at its point
@@ -76,8 +81,13 @@ public sealed class KeyboardControls : Component
 
         if (popup)
         {
-            bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
-            if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
+            // The settings popup has entries of its own for the arrows to pick.
+            if (_options != null && _options.isActiveAndEnabled && ui.popupGroup[0].name == "Option") _options.Keys(input);
+            else
+            {
+                bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
+                if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
+            }
             return;
         }
         if (!_menu.activeInHierarchy) HideShopFocus();
@@ -121,8 +131,12 @@ public sealed class KeyboardControls : Component
         if (_settlement.activeInHierarchy && KeyTable.Pressed(input, KeyScope.Settlement, KeyAction.Continue)) PressIfReachable(_continue);
     }
 
-    /// <summary>Escape on the bare menu: the question when the scene has one, else the game ends at once.</summary>
-    private void AskQuit() => engine!.Quit();
+    /// <summary>Escape on the bare menu: the question before quitting (a scene without one quits at once).</summary>
+    private void AskQuit()
+    {
+        if (pause != null) pause.AskQuit();
+        else engine!.Quit();
+    }
 
     /// <summary>
     /// The open shop: the arrows (or the pad's cross) move a frame over the cells, from the chosen
