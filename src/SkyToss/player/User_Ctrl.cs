@@ -39,7 +39,7 @@ public class User_Ctrl : Component
     // The record's text, made in a buffer kept from save to save.
     private readonly PlayerRecordText _text = new();
     // Set when saves go to a thread of their own; its outcomes are logged to the log of that engine.
-    private BackgroundStoreWriter? _writer;
+    private BackgroundRecordWriter? _writer;
     private ILog? _writerLog;
 
     protected internal override void Awake()
@@ -50,7 +50,7 @@ public class User_Ctrl : Component
         if (Engine.current?.services is { saveInBackground: true } services)
         {
             _writerLog = services.log;
-            _writer = new BackgroundStoreWriter(PlayerDataKey, Written);
+            _writer = new BackgroundRecordWriter(PlayerDataKey, Written);
         }
         Load();
     }
@@ -171,10 +171,10 @@ public class User_Ctrl : Component
         if (_keepStoredRecord) return;
         var s = store;
         if (s == null) return;
-        // The record as it is now: a purchase's payment and goods go together into this one text.
-        var json = _text.Write(user_Data);
-        if (_writer != null) _writer.Post(s, json);
-        else Written(s.SetUtf8(PlayerDataKey, json));
+        // The record as it is now: a purchase's payment and goods go together into this one save.
+        // In the background the frame only copies it; the writer's thread makes the text.
+        if (_writer != null) _writer.Post(s, user_Data);
+        else Written(s.SetUtf8(PlayerDataKey, _text.Write(user_Data)));
     }
 
     /// <summary>The outcome of one save: on the game's thread, or on the writer's when saves go there.</summary>
