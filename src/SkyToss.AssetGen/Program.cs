@@ -13,6 +13,7 @@ foreach (var look in Characters.Sources)
     sprites.Write($"source/{look.name}_throw", 320, 384, c => Characters.DrawSource(c, look, true));
 }
 Scenery.Write(sprites);
+HighSky.Write(sprites);
 UiKit.Write(sprites);
 var sounds = Sounds.Write(root);
 Console.WriteLine($"{sprites.written.Count} sprites and {sounds.Count} sounds written to {Path.GetFullPath(root)}");

@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
+        "usage: SkyToss.Desktop [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev] [--dev-height METRES]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -33,6 +33,8 @@ public sealed record LaunchOptions
     public BotSkill? skill { get; init; }
     /// <summary>The developer keys and tools (they can wipe the record, so they are off unless asked for).</summary>
     public bool dev { get; init; }
+    /// <summary>Show the game held at this height in metres (a developer's look at the scenery).</summary>
+    public double? devHeight { get; init; }
     /// <summary>The frame-cost benchmark (headless logic figures, then windowed children).</summary>
     public bool bench { get; init; }
     /// <summary>The windowed half of the benchmark (undocumented: the benchmark starts it).</summary>
@@ -119,6 +121,11 @@ public sealed record LaunchOptions
                 case "--dev":
                     o = o with { dev = true };
                     break;
+                case "--dev-height":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) || !(metres >= 0 && metres <= 1e9))
+                        return Fail(out error, "--dev-height needs a height in metres, 0 to 1000000000");
+                    o = o with { devHeight = metres };
+                    break;
                 default:
                     return Fail(out error, $"unknown argument '{SkyToss.Platform.Excerpt.Of(flag)}'");
             }
@@ -130,6 +137,7 @@ public sealed record LaunchOptions
         if (o.headless && o.frames == null && o.simulate == null) return Fail(out error, "--headless needs --frames N or --simulate N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
         if (o.headless && o.shots != null) return Fail(out error, "--shots needs a window (drop --headless)");
+        if (o.devHeight != null && (o.headless || o.bench || o.shots != null)) return Fail(out error, "--dev-height shows the game in a window (no --headless, --bench or --shots)");
         // The tour needs the UI; it runs on the UI scene unless another scene is asked for.
         if (o.shots != null && !sceneGiven) o = o with { scene = "ui" };
         return o;

@@ -80,7 +80,11 @@ public class Localization_Ctrl : Component
     public void AllTextInit()
     {
         for (int i = 0; i < localization_Texts.Count; i++) localization_Texts[i].Init();
+        textsRefreshed?.Invoke();
     }
+
+    /// <summary>After every text was filled again (the start, a change of language): what shows words in pictures follows.</summary>
+    public event Action? textsRefreshed;
 
     /// <summary>Every text of the table in every language, line breaks made; the desktop loads its glyphs from these.</summary>
     public List<string> AllTexts() => AllTexts(localizationData);
