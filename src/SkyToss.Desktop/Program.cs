@@ -66,6 +66,9 @@ internal static class Program
             // Said before anything in the folder is read or written: the other copy's record stays whole.
             Console.Error.WriteLine($"SkyToss: {ex.Message}");
             StartFailureNotice.Show(ex.Message);
+            // Started from the desktop's menu, nobody reads stderr: a small window says it instead.
+            if (!options.headless && !options.bench && MessageWindow.NobodyReadsStderr())
+                MessageWindow.Show(options, "AlreadyRunning", "AlreadyRunningHint", ex.Message);
             return 1;
         }
         using var session = opened;
