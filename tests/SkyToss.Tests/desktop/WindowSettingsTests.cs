@@ -18,11 +18,12 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
 
     private string Run(params string[] args)
     {
-        var prefix = DesktopProcess.DisplayPrefix();
-        Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
+        // The test run's own virtual display even where DISPLAY is set: the sizes here are its monitor's.
+        var display = VirtualDisplay.Get();
+        Skip.If(display == null, "Xvfb is not installed");
         var log = Path.Combine(Data, "skytoss.log");
         if (File.Exists(log)) File.Delete(log);
-        var r = DesktopProcess.Run([.. args, "--data-dir", Data], prefix);
+        var r = DesktopProcess.Run([.. args, "--data-dir", Data], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
         output.WriteLine(r.stderr);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         return File.ReadAllText(log);
