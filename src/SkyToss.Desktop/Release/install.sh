@@ -32,13 +32,12 @@ fi
 new=$(mktemp)
 trap 'rm -f "$new"' EXIT
 # Folders are listed when this install makes them, so that the uninstall takes away only those.
-mkdirs() {
-  for d in "$@"; do
-    [ -d "$d" ] && continue
-    mkdirs "$(dirname "$d")"
-    mkdir "$d"
-    echo "dir $d" >> "$new"
-  done
+mkdirs() { # FOLDER
+  missing= p=$1
+  while [ ! -d "$p" ]; do missing="$p
+$missing"; p=$(dirname "$p"); done
+  mkdir -p "$1"
+  printf '%s' "$missing" | while IFS= read -r m; do if [ -n "$m" ]; then echo "dir $m" >> "$new"; fi; done
 }
 put() { # mode source destination
   mkdirs "$(dirname "$3")"
@@ -85,10 +84,8 @@ rm -f "$entry"
 mv -f "$new" "$list"
 chmod 644 "$list"
 trap - EXIT
-# Menus and icon themes notice the new files sooner with their caches brought up to date.
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
-[ -f "$prefix/share/icons/hicolor/index.theme" ] && command -v gtk-update-icon-cache >/dev/null 2>&1 \
-  && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
+# No cache is rebuilt (its file would outlive the uninstall); a newer folder time makes icon themes
+# look again, and menus watch their folders.
 touch "$prefix/share/icons/hicolor" 2>/dev/null || true
 
 version=$(sed -n 's/.*<release version="\([^"]*\)".*/\1/p' "$here/$id.metainfo.xml" | head -n 1)

@@ -41,5 +41,4 @@ rm -f "$list"
 printf '%s\n' "$dirs" | while IFS= read -r d; do
   if [ -n "$d" ] && inside "$d" && [ -d "$d" ] && [ ! -L "$d" ]; then rmdir "$d" 2>/dev/null || true; fi
 done
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
 $quiet || echo "SkyToss uninstalled from $prefix (the player's progress is kept)"
