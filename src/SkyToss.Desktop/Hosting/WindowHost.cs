@@ -247,9 +247,9 @@ internal sealed class WindowHost
 
     private void HandleHostKeys(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
         // A scripted F12 takes its picture too, so that a script can film a whole game.
-        if (Raylib.IsKeyPressed(KeyboardKey.F12) || engine.input.GetKeyDown(KeyCode.F12)) _screenshotRequested = true;
+        if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.Screenshot)) _screenshotRequested = true;
         engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
     }
 

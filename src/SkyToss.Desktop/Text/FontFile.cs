@@ -46,9 +46,13 @@ internal sealed unsafe class FontFile : IDisposable
         bool acquired = false;
         try
         {
-            long size = new FileInfo(path).Length;
-            if (size < 12 || size > int.MaxValue) { error = $"{size} bytes is no font"; return null; }
-            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+            // Opened read-only by hand: given a path, a copy-on-write mapping opens the file read-write,
+            // which every user but root is refused for a system font.
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            long size = stream.Length;
+            if (size < 12 || size > int.MaxValue) { stream.Dispose(); error = $"{size} bytes is no font"; return null; }
+            try { map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false); }
+            catch { stream.Dispose(); throw; }
             view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.CopyOnWrite);
             byte* start = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);

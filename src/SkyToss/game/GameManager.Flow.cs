@@ -74,18 +74,18 @@ public sealed partial class GameManager
     private void DeveloperKeys()
     {
         var input = engine!.input;
-        if (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.C))
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.WipeRecord))
         {
             // A save still on its way to the store would put the record back after the wipe.
             User_Ctrl.FlushSaves();
             engine.services.store.DeleteAll();
         }
-        if (input.GetKeyDown(KeyCode.A)) AddMoney(50, input.mousePosition, null);
-        if (input.GetKeyDown(KeyCode.P)) UiManager.instance.OpenPopup("Option", true, null, null, true);
-        if (input.GetKeyDown(KeyCode.O)) UiManager.instance.OpenPopup("Gain", false, null, null, true);
-        if (input.GetKeyDown(KeyCode.Alpha1)) ShowAdsGainItemCase(0);
-        if (input.GetKeyDown(KeyCode.Alpha2)) ShowAdsGainItemCase(1);
-        if (input.GetKeyDown(KeyCode.Alpha3)) ShowAdsGainItemCase(2);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.AddMoney)) AddMoney(50, input.mousePosition, null);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.OptionPopup)) UiManager.instance.OpenPopup("Option", true, null, null, true);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.GainPopup)) UiManager.instance.OpenPopup("Gain", false, null, null, true);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.ItemCase0)) ShowAdsGainItemCase(0);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.ItemCase1)) ShowAdsGainItemCase(1);
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.ItemCase2)) ShowAdsGainItemCase(2);
     }
 
     protected internal override void LateUpdate()

@@ -3,20 +3,16 @@ using SkyToss.Platform;
 namespace SkyToss;
 
 /// <summary>
-/// The player's keys and gamepad on a desktop, so that no screen needs the mouse. Space, Enter or the
-/// pad's A presses the shown screen's main button (start, tap, revive, get, continue, close); Escape
-/// or B its way back (no thanks, close; quits from the bare menu); Start starts and confirms like A;
-/// R and F, the shoulders or X and Y use the two items in a game; L (or Up, the pad's up) levels up
-/// and S (or the pad's Back) opens the shop from the menu, where the arrows pick a cell. A key only presses a button that a click
-/// could reach at that moment (shown, taking clicks, not covered), so it can do nothing the screen
-/// would not allow.
+/// The player's keys and gamepad on a desktop, so that no screen needs the mouse; which key does what
+/// on which screen is <see cref="KeyTable"/>'s. A key only presses a button that a click could reach at
+/// that moment (shown, taking clicks, not covered), so it can do nothing the screen would not allow.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public UiManager ui = null!;
     public GameManager game = null!;
     private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
-    private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!;
+    private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!, _settings = null!;
     private Button _reviveButton = null!, _noRevive = null!, _continue = null!;
     private Scroll_Ctrl _shopList = null!;
     private Node _shopFocusFrame = null!;
@@ -38,6 +34,7 @@ public sealed class KeyboardControls : Component
         _shopFocusFrame = Public_Ctrl.GetChild(shopCase, "Focus_Image")!;
         _shop = Public_Ctrl.GetChild<Button>(pub, "Shop_Button")!;
         _levelUp = Public_Ctrl.GetChild<Button>(pub, "UpLevel_Button")!;
+        _settings = Public_Ctrl.GetChild<Button>(pub, "Option_Button")!;
         _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
         _noRevive = Public_Ctrl.GetChild<Button>(_revive, "Continue_Button")!;
         _continue = Public_Ctrl.GetChild<Button>(_settlement, "Continue_Button")!;
@@ -69,9 +66,6 @@ public sealed class KeyboardControls : Component
     protected internal override void Update()
     {
         var input = engine!.input;
-        bool confirm = input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.Return) || input.GetButtonDown(GamepadButton.A);
-        bool start = input.GetButtonDown(GamepadButton.Start);
-        bool back = input.GetKeyDown(KeyCode.Escape) || input.GetButtonDown(GamepadButton.B);
         bool popup = ui.popupGroup.Count > 0;
         bool shopOpen = ui.tossTargetShopOpen;
         double now = engine.time.unscaledTime;
@@ -82,7 +76,8 @@ public sealed class KeyboardControls : Component
 
         if (popup)
         {
-            if (confirm || start || back) PopupKey(back);
+            bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
+            if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
             return;
         }
         if (!_menu.activeInHierarchy) HideShopFocus();
@@ -90,38 +85,44 @@ public sealed class KeyboardControls : Component
         {
             if (shopOpen)
             {
-                ShopKeys(input, confirm || start, back);
+                ShopKeys(input, KeyTable.Pressed(input, KeyScope.Shop, KeyAction.Pick), KeyTable.Pressed(input, KeyScope.Shop, KeyAction.CloseShop));
                 return;
             }
             HideShopFocus();
-            if (back)
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.AskQuit))
             {
-                if (quitAllowed) engine.Quit();
+                if (quitAllowed) AskQuit();
                 return;
             }
             // The tutorial's second game waits for a level-up, with the hand on its button.
-            if ((confirm || start) && !PressIfReachable(_start) && ui.sundries.objectTeam.Get("Hint", "Click_Hand") is { activeInHierarchy: true })
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.Start) && !PressIfReachable(_start) && ui.sundries.objectTeam.Get("Hint", "Click_Hand") is { activeInHierarchy: true })
                 PressIfReachable(_levelUp);
-            if (input.GetKeyDown(KeyCode.L) || input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) PressIfReachable(_levelUp);
-            if (input.GetKeyDown(KeyCode.S) || input.GetButtonDown(GamepadButton.Back)) PressIfReachable(_shop);
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.LevelUp)) PressIfReachable(_levelUp);
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.OpenShop)) PressIfReachable(_shop);
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.OpenSettings)) PressIfReachable(_settings);
+            if (KeyTable.Pressed(input, KeyScope.Menu, KeyAction.Sound)) game.SwitchVoice();
             return;
         }
         if (_gaming.activeInHierarchy)
         {
             // The tutorial stops time with the hand on an item button: that button is then the one to press.
-            if (confirm && !PressIfReachable(HandOn(_relay) ?? HandOn(_freeze))) game.TouchDownEvent();
-            if (input.GetKeyDown(KeyCode.R) || input.GetButtonDown(GamepadButton.LeftShoulder) || input.GetButtonDown(GamepadButton.X)) PressIfReachable(_relay);
-            if (input.GetKeyDown(KeyCode.F) || input.GetButtonDown(GamepadButton.RightShoulder) || input.GetButtonDown(GamepadButton.Y)) PressIfReachable(_freeze);
+            if (KeyTable.Pressed(input, KeyScope.Toss, KeyAction.Tap) && !PressIfReachable(HandOn(_relay) ?? HandOn(_freeze))) game.TouchDownEvent();
+            if (KeyTable.Pressed(input, KeyScope.Toss, KeyAction.RelayToss)) PressIfReachable(_relay);
+            if (KeyTable.Pressed(input, KeyScope.Toss, KeyAction.FreezeTime)) PressIfReachable(_freeze);
+            if (KeyTable.Pressed(input, KeyScope.Toss, KeyAction.Sound)) game.SwitchVoice();
             return;
         }
         if (_revive.activeInHierarchy)
         {
-            if (back) PressIfReachable(_noRevive);
-            else if (confirm || start) PressIfReachable(_reviveButton);
+            if (KeyTable.Pressed(input, KeyScope.Revive, KeyAction.NoThanks)) PressIfReachable(_noRevive);
+            else if (KeyTable.Pressed(input, KeyScope.Revive, KeyAction.Revive)) PressIfReachable(_reviveButton);
             return;
         }
-        if (_settlement.activeInHierarchy && (confirm || start || back)) PressIfReachable(_continue);
+        if (_settlement.activeInHierarchy && KeyTable.Pressed(input, KeyScope.Settlement, KeyAction.Continue)) PressIfReachable(_continue);
     }
+
+    /// <summary>Escape on the bare menu: the question when the scene has one, else the game ends at once.</summary>
+    private void AskQuit() => engine!.Quit();
 
     /// <summary>
     /// The open shop: the arrows (or the pad's cross) move a frame over the cells, from the chosen
@@ -138,10 +139,10 @@ public sealed class KeyboardControls : Component
         }
         int columns = Math.Max(1, _shopList.columnCount);
         int move = 0;
-        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetButtonDown(GamepadButton.DpadLeft)) move = -1;
-        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetButtonDown(GamepadButton.DpadRight)) move = 1;
-        else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetButtonDown(GamepadButton.DpadUp)) move = -columns;
-        else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetButtonDown(GamepadButton.DpadDown)) move = columns;
+        if (KeyTable.Pressed(input, KeyScope.Shop, KeyAction.MoveLeft)) move = -1;
+        else if (KeyTable.Pressed(input, KeyScope.Shop, KeyAction.MoveRight)) move = 1;
+        else if (KeyTable.Pressed(input, KeyScope.Shop, KeyAction.MoveUp)) move = -columns;
+        else if (KeyTable.Pressed(input, KeyScope.Shop, KeyAction.MoveDown)) move = columns;
         int count = _shopList.itemCount;
         if (move != 0 && count > 0)
         {

@@ -21,8 +21,8 @@ public sealed class ToolKeys : Component
     protected internal override void Update()
     {
         var input = engine!.input;
-        if (input.GetKeyDown(KeyCode.W)) cameraTool.enabled = !cameraTool.enabled;
-        if (input.GetKeyDown(KeyCode.M))
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.CameraTool)) cameraTool.enabled = !cameraTool.enabled;
+        if (KeyTable.Pressed(input, KeyScope.Developer, KeyAction.MotionEffect))
         {
             _motionOn = !_motionOn;
             if (_motionOn) motion.enabled = true;

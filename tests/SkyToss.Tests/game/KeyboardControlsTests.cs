@@ -260,4 +260,48 @@ public class KeyboardControlsTests
                 $"{width}x{height}, after {key}: the framed cell {c[0].Y:0.00}..{c[1].Y:0.00} is not wholly in the view {viewBottom:0.00}..{viewTop:0.00}");
         }
     }
+
+    /// <summary>The settings and the sound switch need no mouse: their key or pad button in the menu, the sound key in a game.</summary>
+    [Theory]
+    [InlineData(KeyCode.G, GamepadButton.None)]
+    [InlineData(KeyCode.None, GamepadButton.Y)]
+    public void The_settings_key_opens_the_settings_from_the_menu(KeyCode key, GamepadButton button)
+    {
+        var f = new GameFixture();
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        Do(f, h => { if (key != KeyCode.None) h.PressKey(key); else h.PressButton(button); });
+        f.Frames(30);
+        Assert.Equal(1, f.game.ui.popupGroup.Count);
+        Assert.Equal("Option", f.game.ui.popupGroup[0].name);
+        Assert.True(f.Popup("Option").activeInHierarchy);
+        Do(f, h => h.PressKey(KeyCode.Escape));
+        f.Frames(30);
+        Assert.Equal(0, f.game.ui.popupGroup.Count);
+    }
+
+    [Theory]
+    [InlineData("menu", KeyCode.V, GamepadButton.None)]
+    [InlineData("menu", KeyCode.None, GamepadButton.X)]
+    [InlineData("toss", KeyCode.V, GamepadButton.None)]
+    public void The_sound_key_switches_the_sound_and_its_button_follows(string where, KeyCode key, GamepadButton button)
+    {
+        var f = new GameFixture();
+        f.Until(() => f.Find("Menu", "Start_Trigger").activeInHierarchy, what: "the start control");
+        f.Frames(30);
+        if (where == "toss")
+        {
+            Do(f, h => h.PressKey(KeyCode.Space));
+            f.Until(() => f.Panel("Gaming").activeInHierarchy, 10, "the game");
+        }
+        bool before = f.user.isVoice;
+        var icon = f.Find(f.Find("Public", "Voice_Button"), "Icon").GetComponent<Image>()!;
+        var shown = icon.sprite;
+        Do(f, h => { if (key != KeyCode.None) h.PressKey(key); else h.PressButton(button); });
+        Assert.Equal(!before, f.user.isVoice);
+        Assert.NotSame(shown, icon.sprite);
+        Do(f, h => { if (key != KeyCode.None) h.PressKey(key); else h.PressButton(button); });
+        Assert.Equal(before, f.user.isVoice);
+        Assert.Same(shown, icon.sprite);
+    }
 }

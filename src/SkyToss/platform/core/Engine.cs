@@ -222,6 +222,7 @@ public sealed class Engine
         current = this;
         if (!_booted) Boot();
         time.BeginFrame(dt);
+        services.notices.Advance(time.unscaledDeltaTime);
 
         long m = AllocationTrace.Mark();
         RunPendingStarts();

@@ -1,5 +1,8 @@
 namespace SkyToss.Platform;
 
+/// <summary>The device the player last pressed something on (the mouse counts as the keyboard's); the key hints follow it.</summary>
+public enum InputDevice { Keyboard, Gamepad }
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public struct Touch
@@ -31,6 +34,9 @@ public sealed class GameInput
 
     /// <summary>The engine reports one touch only when this is off (always the case here).</summary>
     public bool multiTouchEnabled { get; set; }
+
+    /// <summary>Where the last press came from: a key or the pointer, or a pad button.</summary>
+    public InputDevice lastDevice { get; private set; }
 
     public Vector3 mousePosition => new(_pointer.X, _pointer.Y, 0);
 
@@ -83,6 +89,7 @@ public sealed class GameInput
         _pointer = screenPoint;
         _pointerDown = true;
         _pointerHeld = true;
+        lastDevice = InputDevice.Keyboard;
     }
 
     public void ReleasePointer(Vector2 screenPoint)
@@ -104,9 +111,9 @@ public sealed class GameInput
         _pointerCanceled = true;
     }
 
-    public void PressKey(KeyCode k) { _keysDown[(int)k] = true; _keysHeld[(int)k] = true; }
+    public void PressKey(KeyCode k) { _keysDown[(int)k] = true; _keysHeld[(int)k] = true; lastDevice = InputDevice.Keyboard; }
     public void ReleaseKey(KeyCode k) => _keysHeld[(int)k] = false;
-    public void PressButton(GamepadButton b) { _buttonsDown[(int)b] = true; _buttonsHeld[(int)b] = true; }
+    public void PressButton(GamepadButton b) { _buttonsDown[(int)b] = true; _buttonsHeld[(int)b] = true; lastDevice = InputDevice.Gamepad; }
     public void ReleaseButton(GamepadButton b) => _buttonsHeld[(int)b] = false;
     public void TypeChar(char c) => _typed.Append(c);
     public void Scroll(Vector2 delta) => mouseScrollDelta += delta;

@@ -17,6 +17,8 @@ public sealed class Services
     public IScreenCapture screenCapture = new HeadlessScreenCapture();
     public IShaders shaders = new HeadlessShaders();
     public IMainThread mainThread = new HeadlessMainThread();
+    /// <summary>What the window must tell the player (progress not kept, a refused screenshot, short flashes).</summary>
+    public PlayerNotices notices = new();
     /// <summary>
     /// Whether the player record is written on a thread of its own (the desktop: a save on a frame
     /// neither waits for the disk nor makes garbage; the exit waits for it). Off, each save is in the

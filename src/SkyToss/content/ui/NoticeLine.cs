@@ -1,0 +1,40 @@
+using SkyToss.Platform;
+using static SkyToss.UiBuild;
+
+namespace SkyToss;
+
+/// <summary>
+/// The notice banner: a dark rounded bar under the money counter, left of the height tags that wait at
+/// the top edge; in a game it hangs under the energy pots instead. The hero flies in the middle of the
+/// screen and the force meter stands lower at the left, so neither is ever under it.
+/// </summary>
+internal sealed class NoticeLine(UiKit kit)
+{
+    // Left of the right-hand column the height tags (290 wide) stack in at the top edge.
+    public const float Left = 150, Right = 320, TopGap = 118, BelowEnergyGap = 370;
+
+    public Node Build(Node parent, Node? energyCase)
+    {
+        var holder = Stretch(parent, "Notice_Case");
+        var box = new Node("Notice_Box");
+        box.SetParent(holder);
+        var rt = box.AddComponent<RectTransform>();
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        rt.sizeDelta = new Vector2(-(Left + Right), 80);
+        rt.anchoredPosition = new Vector2((Left - Right) / 2, -TopGap);
+        box.Img(kit.Get("topBar"), kit.Tint(new Color(0.1f, 0.14f, 0.3f, 0.78f)));
+        var text = Stretch(box, "Notice_Text", 24, 14, 24, 14).Txt("", 32, new Color(1f, 0.93f, 0.7f, 1));
+        text.wrap = true;
+        box.SetActive(false);
+
+        var banner = holder.AddComponent<NoticeBanner>();
+        banner.box = box;
+        banner.text = text;
+        banner.topGap = TopGap;
+        banner.keepBelow = energyCase;
+        banner.topGapBelow = BelowEnergyGap;
+        return holder;
+    }
+}
