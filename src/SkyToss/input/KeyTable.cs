@@ -126,6 +126,8 @@ public static class KeyTable
 
         B(KeyScope.Popup, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "Get", "the popup's main button (get, or close)"),
         B(KeyScope.Popup, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "\"No, thanks\" or close"),
+        B(KeyScope.Popup, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "KeyScroll", "scrolls the About text up (held)"),
+        B(KeyScope.Popup, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "KeyScroll", "scrolls the About text down (held)"),
 
         B(KeyScope.Pause, KeyAction.Resume, K(KeyCode.Escape, KeyCode.Space, KeyCode.Return), P(GamepadButton.Start, GamepadButton.A, GamepadButton.B), "Resume", "resumes the game"),
         B(KeyScope.Pause, KeyAction.QuitGame, K(KeyCode.Q), P(GamepadButton.Back), "QuitToDesktop", "saves and quits to the desktop"),

@@ -12,6 +12,7 @@ internal sealed class OptionPopup(UiKit kit)
         new PopupWindow(kit).CloseButton(window).onClick.AddPersistentListener(ui.ClosePopup);
         Toggle(window, "Voice_Button", "voiceTrue", "Sound", "Sound", -170);
         Toggle(window, "Vibration_Button", "vibrationTrue", "Vibration", "Vibration", 170);
+        AboutPopup.EntryButton(kit, window, ui);
         return popup;
     }
 
