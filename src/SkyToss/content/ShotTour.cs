@@ -38,6 +38,7 @@ public sealed class ShotTour
         _shots.Add(new Shot("popup-gain", () => Popup("Gain"), 0.8f));
         _shots.Add(new Shot("popup-option", () => Popup("Option"), 0.6f));
         _shots.Add(new Shot("popup-rate", () => Popup("Rate"), 0.6f));
+        _shots.Add(new Shot("popup-about", () => Popup(AboutPopup.Name), 0.6f));
     }
 
     public IEnumerable<string> names { get { foreach (var s in _shots) yield return s.name; } }

@@ -16,17 +16,18 @@ public class ShotTourTests
             if (tour.ShotDue() is { } name)
             {
                 taken.Add(name);
-                onScreen[name] = new[] { "Menu", "Gaming", "Revive", "Settlement" }.Concat(new[] { "Gain", "Option", "Rate" })
+                onScreen[name] = new[] { "Menu", "Gaming", "Revive", "Settlement" }.Concat(new[] { "Gain", "Option", "Rate", "About" })
                     .Where(n => (f.ui.sundries.objectTeam.Get("Panel", n) ?? f.Popup(n)).activeSelf).ToArray();
             }
         }
         Assert.Equal(tour.names, taken);
-        Assert.Equal(8, taken.Count);
+        Assert.Equal(9, taken.Count);
         Assert.Equal(new[] { "Menu" }, onScreen["menu"]);
         Assert.Equal(new[] { "Gaming" }, onScreen["gaming"]);
         Assert.Equal(new[] { "Revive" }, onScreen["revive"]);
         Assert.Equal(new[] { "Settlement" }, onScreen["settlement"]);
         Assert.Equal(new[] { "Menu", "Rate" }, onScreen["popup-rate"]);
         Assert.Equal(new[] { "Menu", "Gain" }, onScreen["popup-gain"]);
+        Assert.Equal(new[] { "Menu", "About" }, onScreen["popup-about"]);
     }
 }

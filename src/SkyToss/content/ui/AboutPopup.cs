@@ -17,6 +17,7 @@ internal sealed class AboutPopup(UiKit kit)
     private const float LineHeight = 34;
     private static readonly Vector2 Size = new(960, 1560);
     private static readonly Vector2 ViewSize = new(860, 1070);
+    private static readonly Color KeyColour = new(0.16f, 0.42f, 0.85f, 1);
 
     public Node Build(Node layer, UiManager ui, Assets? assets)
     {
@@ -63,15 +64,21 @@ internal sealed class AboutPopup(UiKit kit)
         var down = KeyTable.Get(KeyScope.Popup, KeyAction.MoveDown);
         var back = KeyTable.Get(KeyScope.Popup, KeyAction.PopupBack);
         var hints = Rect(window, "Key_Hints", Bottom, new Vector2(0, 56), new Vector2(860, 60));
-        var scrollHint = Rect(hints, "Scroll_Hint", Left, new Vector2(0, 0), new Vector2(520, 60), Left)
-            .Txt(up.keyHint + " / " + down.keyHint + "  ·  Scroll", 32, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false);
-        scrollHint.LocalizeWords(("Scroll", "KeyScroll"));
-        Rect(hints, "Close_Hint", Right, new Vector2(0, 0), new Vector2(320, 60), Right)
-            .Txt(back.keyHint + "  ·  Close", 32, UiPalette.Ink, TextAnchor.MiddleRight, outline: false).LocalizeWords(("Close", "Close"));
+        Hint(hints, "Scroll", up.keyHint + " / " + down.keyHint, "Scroll", "KeyScroll", 0, 190);
+        Hint(hints, "Close", back.keyHint, "Close", "Close", 540, 70);
 
         var folder = AboutText.FolderOf(assets);
         popup.AddComponent<AboutLoader>().Set(pager, folder, Columns);
         return popup;
+    }
+
+    /// <summary>A key's name and, after it, what it does in the player's language, from <paramref name="x"/> on.</summary>
+    private static void Hint(Node hints, string name, string keys, string word, string wordId, float x, float keyWidth)
+    {
+        Rect(hints, name + "_Keys", Left, new Vector2(x, 0), new Vector2(keyWidth, 60), Left)
+            .Txt(keys, 32, KeyColour, TextAnchor.MiddleLeft, outline: false);
+        Rect(hints, name + "_Word", Left, new Vector2(x + keyWidth + 14, 0), new Vector2(230, 60), Left)
+            .Txt(word, 32, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(wordId);
     }
 
     /// <summary>The settings popup's way in: a text button at the foot of its window.</summary>
