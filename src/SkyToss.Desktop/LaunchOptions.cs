@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
+        "usage: SkyToss.Desktop [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     public bool bench { get; init; }
     /// <summary>The windowed half of the benchmark (undocumented: the benchmark starts it).</summary>
     public bool benchWindow { get; init; }
+    /// <summary>Print the flags (--help) or the version (--version) and exit; the other arguments are not looked at.</summary>
+    public bool help { get; init; }
+    public bool version { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +54,10 @@ public sealed record LaunchOptions
 
             switch (flag)
             {
+                case "--help" or "-h":
+                    return new LaunchOptions { help = true };
+                case "--version":
+                    return new LaunchOptions { version = true };
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
                     o = o with { dataDir = dir };

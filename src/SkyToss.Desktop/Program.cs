@@ -7,12 +7,21 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // First: a dead terminal or a full disk behind stderr must not end the game on its way to the exit save.
+        GuardedStderr.Install();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"SkyToss: {error}");
             Console.Error.WriteLine(LaunchOptions.Usage);
+            StartFailureNotice.Show($"{error}\n\n{LaunchOptions.Usage}");
             return 2;
+        }
+        if (options.help || options.version)
+        {
+            WindowsConsole.AttachToParent();
+            Console.Out.WriteLine(options.help ? CommandLineHelp.Text : $"SkyToss {GameVersion.text}");
+            return 0;
         }
         if (!options.bench || options.dataDir != null) return Run(options);
         // The bench's games never touch the player's own folder: not its record, its log nor its lock
@@ -56,6 +65,7 @@ internal static class Program
         {
             // Said before anything in the folder is read or written: the other copy's record stays whole.
             Console.Error.WriteLine($"SkyToss: {ex.Message}");
+            StartFailureNotice.Show(ex.Message);
             return 1;
         }
         using var session = opened;
@@ -70,12 +80,13 @@ internal static class Program
         {
             // The message names the file to put back; a stack trace would only bury it.
             session.log.Line($"fatal: cannot start: {ex.Message}");
+            StartFailureNotice.Show(ex.Message);
             return 1;
         }
         catch (Exception ex)
         {
             // The whole story goes to the log file too, where a player can find it after the window is gone.
-            session.log.Line($"fatal: {ex}");
+            foreach (var line in ex.ToString().Split('\n')) session.log.Line("fatal: " + line.TrimEnd('\r'));
             return 1;
         }
     }

@@ -27,11 +27,10 @@ internal static class BenchWindow
         var log = session.log;
         if (DisplayProbe.Problem(out var displayHold) is { } why) { log.Line($"bench window: {why}"); return 1; }
         if (session.assetRoot == null) { log.Line("bench window: the assets folder is missing"); return 1; }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No vertical sync: the figure is what drawing costs, not the display's rate.
         Raylib.SetConfigFlags(0);
         StartupMemory.KeepLargeBlocksMapped();
-        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss bench");
+        RaylibTrace.OpenWindow(session, o.windowWidth, o.windowHeight, "SkyToss bench");
         displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady()) { log.Line("bench window: cannot open a window"); return 1; }
         Rlgl.DisableBackfaceCulling();

@@ -35,7 +35,9 @@ internal sealed class GameSession : IDisposable
             if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
         }
         if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
-        log = new FileLog(dataDir);
+        // A window's log starts once its renderer is known (the first line names it); the lines before wait in memory.
+        log = new FileLog(dataDir, headerFirst: true);
+        if (options.headless || options.bench) log.Begin(FileLog.Header("no renderer (headless)"));
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
         assetRoot = Assets.FindFolder();

@@ -30,11 +30,9 @@ internal sealed class WindowHost
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
         }
-        // Raylib's warnings repeat what the log already says (no audio device, ...); keep its errors.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartupMemory.KeepLargeBlocksMapped();
-        Raylib.InitWindow(o.windowWidth, o.windowHeight, "SkyToss");
+        RaylibTrace.OpenWindow(_session, o.windowWidth, o.windowHeight, "SkyToss");
         displayHold?.Dispose(); // the window has its own connection now
         if (!Raylib.IsWindowReady())
         {
@@ -141,12 +139,24 @@ internal sealed class WindowHost
             // Keys and buttons held while the focus leaves would never see their release.
             if (_focused && !focused) input.ReleaseAll(engine.input);
             _focused = focused;
+            // Play with the focus away stands still, as minimised; the picture stays up meanwhile. A script
+            // or the tour plays on: a virtual display may never give the window the focus.
+            var kind = engine.NextFrameKind(focused || scripted != null || tour != null);
+            if (kind == FrameKind.Still)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, view, view);
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
             if (scripted != null) scripted.Feed(engine, frame);
             else input.Feed(engine.input, view);
             HandleHostKeys(engine);
             tour?.BeforeFrame();
             double gameStart = clock.Elapsed.TotalSeconds;
-            engine.Frame(step);
+            if (kind == FrameKind.Held) engine.HeldFrame();
+            else engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
             ApplyVSync(engine.time.vSyncCount);
@@ -157,13 +167,15 @@ internal sealed class WindowHost
             if (frame == StartupMemory.WarmupFrames) StartupMemory.ReleaseAfterWarmup();
             bool lastFrame = (o.frames is int n && frame >= n) || engine.quitRequested;
             Raylib.BeginDrawing();
+            // A picture of the game, not of the note about the last picture.
+            if (_screenshotRequested) _noticesOut.Hide(engine, true);
             renderer.Draw(engine, view, Shaken(view));
             // Drawn but not shown yet: what waits for the end of the frame (screen captures) runs now.
             engine.EndOfFrame();
             // One shot that cannot be written fails the tour: the folder would not hold the rest either.
             if (tour?.ShotDue() is { } shot && !SaveScreenshot(Path.Combine(o.shots!, shot + ".png"))) { _shotFailed = true; lastFrame = true; }
             if (tour is { done: true }) lastFrame = true;
-            if (_screenshotRequested) { SaveScreenshot(AutoScreenshotPath()); _screenshotRequested = false; }
+            if (_screenshotRequested) { SavePlayerScreenshot(); _noticesOut.Hide(engine, false); _screenshotRequested = false; }
             if (lastFrame && o.screenshot != null) { _shotFailed = !SaveScreenshot(o.screenshot); _shotTaken = true; }
             Raylib.EndDrawing();
 
@@ -192,7 +204,6 @@ internal sealed class WindowHost
     }
 
     private bool _screenshotRequested;
-    private int _autoShots;
     private int _displayRate;
     private long _allocatedAtSteadyStart;
     private bool _shotTaken, _shotFailed;
@@ -272,14 +283,31 @@ internal sealed class WindowHost
         if (rest > 0.0005) Raylib.WaitTime(rest);
     }
 
-    private string AutoScreenshotPath()
+    private readonly NoticesOutOfShots _noticesOut = new();
+    private PlayerScreenshots? _screenshots;
+    private PlayerScreenshots Screenshots => _screenshots ??= new PlayerScreenshots(_session.dataDir, _session.log, _session.services.notices, () => PicturesFolder.Current.GameFolder());
+
+    /// <summary>F12: the frame being drawn into the player's pictures, as a new file.</summary>
+    private unsafe void SavePlayerScreenshot()
     {
-        var dir = _session.dataDir ?? Environment.CurrentDirectory;
-        // Numbered within the run: several pictures in one second must not overwrite each other.
-        return Path.Combine(dir, $"skytoss-{DateTime.Now:yyyyMMdd-HHmmss}-{++_autoShots:D4}.png");
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(img, (sbyte*)ext, &size);
+            if (png == null || size <= 0) { _session.log.Line("screenshot: cannot encode the frame"); return; }
+            try { Screenshots.Save(new ReadOnlySpan<byte>(png, size), $"{img.Width}x{img.Height}"); }
+            finally { Raylib.MemFree(png); }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
     }
 
-    /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension); false when it could not be written.</summary>
+    /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension) to a path of the caller's; false when it could not be written.</summary>
     private unsafe bool SaveScreenshot(string path)
     {
         var img = Raylib.LoadImageFromScreen();

@@ -133,6 +133,8 @@ public static class GameScene
         var keys = gameNode.AddComponent<KeyboardControls>();
         keys.ui = r.ui;
         keys.game = game;
+        var pause = keys.pause = gameNode.AddComponent<PauseControls>();
+        pause.ui = r.ui;
         if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
 
         // The managers that others call at creation come first.

@@ -26,6 +26,7 @@ public static class UiScene
         var revive = new RevivePanel(kit).Build(root);
         var settlement = new SettlementPanel(kit).Build(root);
         var publicPanel = new PublicPanel(kit).Build(root, ui, out var popupLayer, out var effectLayer, out var clickHand);
+        var hold = new HoldOverlay(kit).Build(root);
 
         var objects = ui.sundries.objectTeam;
         objects.objectGroups.Add(Group("Panel",
@@ -44,6 +45,10 @@ public static class UiScene
             new ObjectPack("Coin", Public_Ctrl.GetChild(effectLayer, "Coin")),
             new ObjectPack("Projectile", Public_Ctrl.GetChild(effectLayer, "Projectile"))));
         objects.objectGroups.Add(Group("Hint", new ObjectPack("Click_Hand", clickHand)));
+        // Shown while the game is held (see PauseControls), over everything else.
+        objects.objectGroups.Add(Group("Hold",
+            new ObjectPack("Pause", Public_Ctrl.GetChild(hold, "Pause")),
+            new ObjectPack("QuitQuestion", Public_Ctrl.GetChild(hold, "QuitQuestion"))));
 
         FillSprites(ui.sundries.spriteTeam, kit);
         return ui;

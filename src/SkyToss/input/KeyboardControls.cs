@@ -11,6 +11,8 @@ public sealed class KeyboardControls : Component
 {
     public UiManager ui = null!;
     public GameManager game = null!;
+    /// <summary>The pause and the quit question.</summary>
+    public PauseControls? pause;
     private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
     private Button _start = null!, _relay = null!, _freeze = null!, _shopClose = null!, _shop = null!, _levelUp = null!, _settings = null!;
     private Button _reviveButton = null!, _noRevive = null!, _continue = null!;
@@ -121,8 +123,12 @@ public sealed class KeyboardControls : Component
         if (_settlement.activeInHierarchy && KeyTable.Pressed(input, KeyScope.Settlement, KeyAction.Continue)) PressIfReachable(_continue);
     }
 
-    /// <summary>Escape on the bare menu: the question when the scene has one, else the game ends at once.</summary>
-    private void AskQuit() => engine!.Quit();
+    /// <summary>Escape on the bare menu: the question before quitting (a scene without one quits at once).</summary>
+    private void AskQuit()
+    {
+        if (pause != null) pause.AskQuit();
+        else engine!.Quit();
+    }
 
     /// <summary>
     /// The open shop: the arrows (or the pad's cross) move a frame over the cells, from the chosen

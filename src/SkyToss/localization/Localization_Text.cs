@@ -32,7 +32,7 @@ public class Localization_Text : Component
         var t = ctrl.GetText(id);
         if (Engine.current?.services.log is { } log)
         {
-            if (t != null) log.Line(t);
+            if (t != null) log.Trace(t);
             else LogMissing(log);
         }
         if (t != null && text != null) text.text = t;

@@ -81,7 +81,7 @@ public sealed class Webcom_Ctrl : Component, IOnGui
             var shot = new Texture("photo", 400, 300) { format = TextureFormat.RGB24 };
             if (Capture(new Rect(screen.width / 2 - 180, screen.height / 2 - 50, 360, 300), shot))
             {
-                services.log.Line(shot.ToString());
+                services.log.Trace(shot.ToString());
                 var parts = TimeText().Split('.');
                 var name = parts[0] + "_" + (parts.Length > 1 ? parts[1] : "") + ".png";
                 Write(Path.Combine(Public_Ctrl.dataFolder, RecordFolder, name), shot);

@@ -21,9 +21,9 @@ public sealed class Event_Ctrl : Component
             name.CopyTo(line);
             Separator.CopyTo(line[name.Length..]);
             index.TryFormat(line[digitsAt..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-            log.Line(line[..(digitsAt + digits)]);
+            log.Trace(line[..(digitsAt + digits)]);
         }
-        else log.Line(name + Separator + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else log.Trace(name + Separator + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private const string Separator = "||OnEvent||";

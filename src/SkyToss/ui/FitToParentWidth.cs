@@ -14,7 +14,7 @@ public sealed class FitToParentWidth : Component
     protected internal override void Start() => Fit();
     protected internal override void LateUpdate() => Fit();
 
-    private void Fit()
+    public void Fit()
     {
         var parent = node.parent?.rectTransform;
         if (parent == null || designWidth <= 0) return;

@@ -31,7 +31,7 @@ public sealed class RatePanel : Component
 
     public void OnStar(Image img)
     {
-        services.log.Line(canSelect ? "True" : "False");
+        services.log.Trace(canSelect ? "True" : "False");
         if (!canSelect) return;
         int k = starList.IndexOf(img);
         // A button bound to an image that is not one of the stars is a set-up slip: no choice made.

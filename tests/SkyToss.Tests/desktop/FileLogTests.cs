@@ -120,4 +120,109 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(13 + FileLog.MaxLineLength - 1 + $"… ({FileLog.MaxLineLength + 5} characters)".Length, file[0].Length);
         Assert.EndsWith(" short", file[1]);
     }
+
+    private static string Text(string line) => Regex.Match(line, @"^\d\d:\d\d:\d\d\.\d\d\d (.*)$").Groups[1].Value;
+
+    [Theory]
+    [InlineData("\u001b[2J\u001b]0;owned\u0007red", "\\x1b[2J\\x1b]0;owned\\x07red")]
+    [InlineData("two\nlines\r\tand a tab", "two\\nlines\\r\\tand a tab")]
+    [InlineData("C1 \u009b31m and DEL \u007f", "C1 \\x9b31m and DEL \\x7f")]
+    [InlineData("ยิ่งแตะต่ำ 开始 \U0001F600", "ยิ่งแตะต่ำ 开始 \U0001F600")]
+    public void Control_characters_reach_neither_the_terminal_nor_the_file_raw(string text, string shown)
+    {
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+        using (var log = new FileLog(_dir)) log.Line(text);
+        Assert.Equal(shown + Environment.NewLine, stderr.ToString());
+        Assert.Equal(shown, Text(Assert.Single(FileLines())));
+    }
+
+    [Fact]
+    public void An_escaped_line_still_keeps_to_the_limit()
+    {
+        using (var log = new FileLog(_dir)) log.Line(new string('\u001b', FileLog.MaxLineLength));
+        var line = Text(Assert.Single(FileLines()));
+        Assert.StartsWith("\\x1b\\x1b", line);
+        Assert.EndsWith($"… ({FileLog.MaxLineLength} characters)", line);
+        Assert.True(line.Length <= FileLog.MaxLineLength + 32, $"{line.Length} characters");
+    }
+
+    [Fact]
+    public void Traced_lines_go_to_the_file_only_and_the_first_line_waits_for_its_header()
+    {
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+        using (var log = new FileLog(_dir, headerFirst: true))
+        {
+            log.Line("before the window");
+            log.Trace("a label's text");
+            Assert.Empty(File.ReadAllText(Path.Combine(_dir, "skytoss.log")));
+            log.Begin(FileLog.Header("renderer test"));
+            log.Trace("another label");
+            log.Line("after the window");
+        }
+        var file = FileLines().Select(Text).ToList();
+        Assert.Equal(FileLog.Header("renderer test"), file[0]);
+        Assert.StartsWith($"SkyToss {GameVersion.text} on ", file[0]);
+        Assert.Equal(new[] { "before the window", "a label's text", "another label", "after the window" }, file.Skip(1));
+        Assert.Equal(new[] { "before the window", FileLog.Header("renderer test"), "after the window" },
+            stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_stderr_that_throws_costs_its_lines_only()
+    {
+        Console.SetError(new ThrowingWriter());
+        using (var log = new FileLog(_dir))
+        {
+            log.Line("one");
+            log.Line("two");
+        }
+        Assert.Equal(new[] { "one", "two" }, FileLines().Select(Text));
+    }
+
+    private sealed class ThrowingWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("Input/output error");
+        public override void Write(ReadOnlySpan<char> buffer) => throw new IOException("Input/output error");
+        public override void WriteLine(ReadOnlySpan<char> buffer) => throw new IOException("Input/output error");
+    }
+
+    /// <summary>Where the kept lines go when the log file could not be made: the names in the way are folders.</summary>
+    [Theory]
+    [InlineData(new[] { "skytoss.log" }, "skytoss.log.tail")]
+    [InlineData(new[] { "skytoss.log", "skytoss.log.tail" }, "stderr")]
+    public void When_the_log_file_cannot_be_written_its_lines_go_to_the_first_place_that_takes_them(string[] blocked, string place)
+    {
+        foreach (var name in blocked) Directory.CreateDirectory(Path.Combine(_dir, name));
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+        string? went;
+        using (var log = new FileLog(_dir))
+        {
+            log.Line("a warning");
+            log.Trace("a label's text");
+            went = log.WriteKeptLines();
+        }
+        var text = place == "stderr" ? stderr.ToString() : File.ReadAllText(Path.Combine(_dir, place));
+        Assert.Equal(place == "stderr" ? "stderr" : Path.Combine(_dir, place), went);
+        Assert.Contains("lines kept in memory", text);
+        Assert.Contains(" a warning\n", text);
+        Assert.Contains(" a label's text\n", text);
+    }
+
+    [Fact]
+    public void The_kept_lines_are_the_last_ones_whole_and_in_order()
+    {
+        Console.SetError(TextWriter.Null);
+        using var log = new FileLog(null);
+        int count = FileLog.TailChars / 20 * 3;
+        for (int i = 0; i < count; i++) log.Line($"line {i}");
+        var kept = log.KeptLines().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(Text).ToList();
+        Assert.Equal($"line {count - 1}", kept[^1]);
+        int first = int.Parse(kept[0]["line ".Length..]);
+        Assert.True(first > 0 && kept.Count > count / 4, $"kept {kept.Count} from line {first}");
+        Assert.Equal(Enumerable.Range(first, count - first).Select(i => $"line {i}"), kept);
+    }
 }

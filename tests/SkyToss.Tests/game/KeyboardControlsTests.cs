@@ -25,10 +25,14 @@ public class KeyboardControlsTests
     }
 
     [Fact]
-    public void Escape_at_the_menu_quits()
+    public void Escape_at_the_menu_asks_and_Space_then_quits()
     {
         var f = new GameFixture();
         f.host.PressKey(KeyCode.Escape);
+        f.Frames(2);
+        Assert.False(f.engine.quitRequested, "one habitual Escape quit the game");
+        Assert.Equal(PauseControls.Hold.QuitQuestion, f.game.game.node.GetComponent<PauseControls>()!.state);
+        f.host.PressKey(KeyCode.Space);
         f.Frames(2);
         Assert.True(f.engine.quitRequested);
     }
@@ -36,7 +40,7 @@ public class KeyboardControlsTests
     [Theory]
     [InlineData("popup")]
     [InlineData("shop")]
-    public void A_double_Escape_closes_what_is_open_without_quitting_and_a_later_one_quits(string what)
+    public void A_double_Escape_closes_what_is_open_without_asking_and_a_later_one_asks_to_quit(string what)
     {
         var f = new GameFixture();
         f.Frames(90);
@@ -48,11 +52,16 @@ public class KeyboardControlsTests
         f.Frames(8);
         f.host.PressKey(KeyCode.Escape);
         f.Frames(2);
+        var pause = f.game.game.node.GetComponent<PauseControls>()!;
         Assert.Equal(0, f.game.ui.popupGroup.Count);
+        Assert.Equal(PauseControls.Hold.None, pause.state);
         Assert.False(f.engine.quitRequested, "the second Escape of a double press quit the game");
 
         f.Seconds(KeyboardControls.QuitGrace + 0.5f);
         f.host.PressKey(KeyCode.Escape);
+        f.Frames(2);
+        Assert.Equal(PauseControls.Hold.QuitQuestion, pause.state);
+        f.host.PressKey(KeyCode.Return);
         f.Frames(2);
         Assert.True(f.engine.quitRequested);
     }

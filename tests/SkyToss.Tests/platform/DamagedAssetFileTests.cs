@@ -88,4 +88,32 @@ public sealed class DamagedAssetFileTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "fits.txt"), fits);
         Assert.Equal(fits, new FolderTextResources(_dir).Load("fits"));
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, "line 2", "byte 0xFF at column 4")]
+    [InlineData(new byte[] { 0xC3, 0x28 }, "line 2", "byte 0xC3 at column 4")]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, "line 2", "byte 0xED at column 4")]
+    [InlineData(new byte[] { 0xE0, 0xB8 }, "line 2", "byte 0xE0 at column 4")]
+    public void A_table_with_bytes_that_are_not_utf8_is_refused_with_its_line_and_column(byte[] bad, string line, string where)
+    {
+        // A whole Thai row first, then the damage three characters into the next one.
+        var bytes = System.Text.Encoding.UTF8.GetBytes("ok|好|ดี\nab|").Concat(bad).ToArray();
+        Write("table.txt", bytes);
+        var ex = Assert.Throws<InvalidDataException>(() => new FolderTextResources(_dir).Load("table"));
+        Assert.Contains("table.txt' " + line, ex.Message);
+        Assert.Contains(where, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("utf-8 with its mark")]
+    [InlineData("utf-16")]
+    public void A_table_with_a_byte_order_mark_reads_as_its_text(string kind)
+    {
+        const string table = "id|zh|en|th\nok|好|fine|ดี\n";
+        var bytes = kind == "utf-16"
+            ? new byte[] { 0xFF, 0xFE }.Concat(System.Text.Encoding.Unicode.GetBytes(table)).ToArray()
+            : new byte[] { 0xEF, 0xBB, 0xBF }.Concat(System.Text.Encoding.UTF8.GetBytes(table)).ToArray();
+        Write("table.txt", bytes);
+        Assert.Equal(table, new FolderTextResources(_dir).Load("table"));
+    }
 }

@@ -40,8 +40,8 @@ internal sealed class GamingPanel(UiKit kit)
         spacing.others.Add(gameBest.rectTransform!);
         spacing.others.Add(allTime.rectTransform!);
 
-        ItemButton(gaming, "RelayToss_Button", "fire", -40);
-        ItemButton(gaming, "FreezeTime_Button", "snow", -260);
+        ItemButton(gaming, "RelayToss_Button", "fire", -40, KeyAction.RelayToss);
+        ItemButton(gaming, "FreezeTime_Button", "snow", -260, KeyAction.FreezeTime);
 
         Seal(gaming);
         return gaming;
@@ -110,7 +110,7 @@ internal sealed class GamingPanel(UiKit kit)
     }
 
     /// <summary>An item button: "Blend" 0 shows it, 1 slides it off the right edge and fades it.</summary>
-    private void ItemButton(Node parent, string name, string icon, float x)
+    private void ItemButton(Node parent, string name, string icon, float x, KeyAction key)
     {
         var container = Rect(parent, name, BottomRight, new Vector2(x, 150), new Vector2(190, 190), BottomRight);
         container.AddComponent<CanvasGroup>();
@@ -119,6 +119,7 @@ internal sealed class GamingPanel(UiKit kit)
         var badge = Rect(container, "Count_Badge", BottomRight, new Vector2(6, -6), new Vector2(86, 86), BottomRight);
         badge.Img(kit.Get("round"), new Color(1f, 0.3f, 0.35f, 1));
         Label(badge, "Value_Text", "0", CountFontSize);
+        KeyCap.Build(kit, container, "Key_Hint", TopLeft, new Vector2(22, -14), KeyScope.Toss, key);
         var slide = container.AddComponent<Animator>();
         slide.BindPositionOffset(container, "Blend", Vector2.Zero, new Vector2(300, 0));
         slide.BindAlpha(container, "Blend", 1, 0);

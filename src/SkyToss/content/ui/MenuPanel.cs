@@ -43,6 +43,7 @@ internal sealed class MenuPanel(UiKit kit)
         var pulse = tap.AddComponent<Animator>();
         pulse.AddClip("Pulse", loop: true).Scale(tap, Curve((0, 1), (0.5f, 1.08f), (1, 1)));
         pulse.defaultState = "Pulse";
+        KeyCap.Build(kit, trigger, "Key_Hint", Bottom, new Vector2(0, 575), KeyScope.Menu, KeyAction.Start);
 
         LevelUpLabel(menu);
         BuildShop(menu, ui);

@@ -61,7 +61,7 @@ internal sealed class PublicPanel(UiKit kit)
     /// the arrows are at the target or the top edge), above the item buttons (the item steps, right of
     /// the seal's corner) and, at the menu, in the open sky where the start hint stands (it is off then).
     /// </summary>
-    private static void TeachLine(Node parent)
+    private void TeachLine(Node parent)
     {
         Band(parent, "TeachSky_Place", 1270, 230, 150, 40);
         Band(parent, "TeachLow_Place", 480, 200, 250, 30);
@@ -71,6 +71,8 @@ internal sealed class PublicPanel(UiKit kit)
         text.wrap = true;
         text.outlineWidth = 6;
         text.Localize("TeachTap");
+        // The key of the step, under its line.
+        KeyCap.Build(kit, line, "Key_Hint", Bottom, new Vector2(0, -20), KeyScope.Toss, KeyAction.Tap).follows = line.GetComponent<Localization_Text>();
         line.SetActive(false);
     }
 
@@ -124,6 +126,8 @@ internal sealed class PublicPanel(UiKit kit)
         voice.IconBtn(kit, "voiceTrue");
         var vibration = Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160));
         vibration.IconBtn(kit, "vibrationTrue");
+        KeyCap.Build(kit, voice, "Key_Hint", TopRight, new Vector2(-10, -10), KeyScope.Menu, KeyAction.Sound);
+        KeyCap.Build(kit, upLevel, "Key_Hint", TopLeft, new Vector2(30, -20), KeyScope.Menu, KeyAction.LevelUp);
         slide.BindPositionOffset(voice, "Blend", Vector2.Zero, new Vector2(0, -520));
         slide.BindPositionOffset(vibration, "Blend", Vector2.Zero, new Vector2(0, -520));
         return upLevel;
@@ -146,6 +150,8 @@ internal sealed class PublicPanel(UiKit kit)
 
         var option = Rect(right, "Option_Button", Bottom, new Vector2(0, 0), new Vector2(160, 160));
         option.IconBtn(kit, "gear").onClick.AddPersistentListener(() => ui.OpenPopup("Option", true, null, null, true));
+        KeyCap.Build(kit, shop, "Key_Hint", TopLeft, new Vector2(10, -10), KeyScope.Menu, KeyAction.OpenShop);
+        KeyCap.Build(kit, option, "Key_Hint", TopLeft, new Vector2(10, -10), KeyScope.Menu, KeyAction.OpenSettings);
     }
 
     /// <summary>The money counter at the top left; its width follows its text.</summary>

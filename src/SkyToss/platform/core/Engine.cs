@@ -46,6 +46,32 @@ public sealed class Engine
     /// <summary>Asks the host to end the run after this frame (the player quit from the menu, or a signal).</summary>
     public void Quit() => _quitRequested = true;
 
+    /// <summary>What can hold the game still (a pause overlay); null when nothing can.</summary>
+    public IGameHold? hold;
+
+    /// <summary>How the host runs the next frame, given whether its window has the focus.</summary>
+    public FrameKind NextFrameKind(bool focused)
+    {
+        if (hold == null) return FrameKind.Run;
+        if (hold.holding) return FrameKind.Held;
+        return !focused && hold.standsStillUnfocused ? FrameKind.Still : FrameKind.Run;
+    }
+
+    /// <summary>
+    /// A frame while the game is held: the UI's pointer events (the hold's own buttons; its backdrop
+    /// covers the rest) and the hold's keys, nothing else. No Start, Update, job, animation or clock
+    /// runs, so the game is where it was when the hold ends.
+    /// </summary>
+    public void HeldFrame()
+    {
+        current = this;
+        long m = AllocationTrace.Mark();
+        eventSystem.Process();
+        if (hold is { holding: true } h) h.HeldFrame(this);
+        input.EndFrame();
+        AllocationTrace.Note(m, "held frame");
+    }
+
     /// <summary>The immediate-mode controls of tools, drawn over everything.</summary>
     public readonly ImmediateGui gui = new();
 

@@ -13,6 +13,9 @@ public sealed class HeadlessHost
     public readonly ScriptedInput script = new();
     public float step;
 
+    /// <summary>Whether the window (were there one) has the focus: without it a toss in play stands still.</summary>
+    public bool focused = true;
+
     /// <summary>Frames run so far; the next frame to run has this number.</summary>
     public int frame { get; private set; }
 
@@ -47,13 +50,31 @@ public sealed class HeadlessHost
     public void PressButton(GamepadButton button)
         => script.Add([new ScriptEvent(frame, ScriptAction.Pad, default, KeyCode.None, 0, button)]);
 
-    /// <summary>Runs one frame: feeds its scripted input, then the engine's frame, the camera's render and the end of the frame.</summary>
+    /// <summary>
+    /// Runs one frame: feeds its scripted input, then the engine's frame, the camera's render and the
+    /// end of the frame. A held game runs a held frame instead; one standing still (no focus) runs
+    /// nothing, and no frame number passes, as in a window.
+    /// </summary>
     public void Step()
     {
         engine.MakeCurrent();
+        var kind = engine.NextFrameKind(focused);
+        if (kind == FrameKind.Still)
+        {
+            // The desktop lets go of whatever was held when the focus left.
+            engine.input.CancelPointer();
+            return;
+        }
         long m = AllocationTrace.Mark();
         script.Feed(engine, frame);
         AllocationTrace.Note(m, "scripted input", script);
+        if (kind == FrameKind.Held)
+        {
+            engine.HeldFrame();
+            frame++;
+            frameDone?.Invoke();
+            return;
+        }
         engine.Frame(step);
         // Nothing is drawn; the camera "renders" and the frame ends all the same, as in a window.
         m = AllocationTrace.Mark();

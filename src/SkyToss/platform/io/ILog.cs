@@ -9,4 +9,12 @@ public interface ILog
     /// makes no string; a log that keeps strings makes one here.
     /// </summary>
     void Line(ReadOnlySpan<char> text) => Line(text.ToString());
+
+    /// <summary>
+    /// A line for the log file only: what a label receives, what a tool prints. A person at the
+    /// terminal needs the warnings and errors, not every text the game shows.
+    /// </summary>
+    void Trace(string text) => Line(text);
+
+    void Trace(ReadOnlySpan<char> text) => Line(text);
 }
