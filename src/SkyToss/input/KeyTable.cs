@@ -34,7 +34,7 @@ public enum KeyAction
     Revive, NoThanks,
     Continue,
     Pick, CloseShop, MoveLeft, MoveRight, MoveUp, MoveDown,
-    PopupMain, PopupBack,
+    PopupMain, PopupBack, About,
     Resume, QuitGame,
     ConfirmQuit, Stay,
     WipeRecord, AddMoney, OptionPopup, GainPopup, ItemCase0, ItemCase1, ItemCase2, CameraTool, MotionEffect,
@@ -126,6 +126,7 @@ public static class KeyTable
 
         B(KeyScope.Popup, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "Get", "the popup's main button (get, or close)"),
         B(KeyScope.Popup, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "\"No, thanks\" or close"),
+        B(KeyScope.Popup, KeyAction.About, K(KeyCode.I), P(GamepadButton.X), "About", "opens About (version, licence, notices) from the settings"),
         B(KeyScope.Popup, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "KeyScroll", "scrolls the About text up (held)"),
         B(KeyScope.Popup, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "KeyScroll", "scrolls the About text down (held)"),
 

@@ -80,6 +80,7 @@ public sealed class KeyboardControls : Component
         {
             bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
             if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
+            else if (KeyTable.Pressed(input, KeyScope.Popup, KeyAction.About)) PopupButton("About_Button");
             return;
         }
         if (!_menu.activeInHierarchy) HideShopFocus();
@@ -230,6 +231,13 @@ public sealed class KeyboardControls : Component
         var close = Public_Ctrl.GetChild<Button>(node, "Close_Button");
         var main = back ? Public_Ctrl.GetChild<Button>(node, "Continue_Button") : Public_Ctrl.GetChild<Button>(node, "Gain_Button");
         if (!PressIfReachable(main)) PressIfReachable(close);
+    }
+
+    /// <summary>Presses the shown popup's button of that name, where it has one.</summary>
+    private void PopupButton(string name)
+    {
+        var node = ui.sundries.objectTeam.Get("Popup", ui.popupGroup[0].name);
+        if (node != null && node.activeInHierarchy) PressIfReachable(Public_Ctrl.GetChild<Button>(node, name));
     }
 
     /// <summary>How long the bare menu must have been shown before Escape quits.</summary>

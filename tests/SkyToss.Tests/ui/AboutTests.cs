@@ -63,7 +63,8 @@ public sealed class AboutTests : IDisposable
     {
         var (f, about, pager) = OpenAbout();
         Assert.True(about.activeInHierarchy);
-        Assert.Equal("SkyToss " + GameVersion.text, f.TextOf(f.Find(about, "Version_Text")));
+        Assert.Equal(GameVersion.text, f.TextOf(f.Find(about, "Version_Text")));
+        Assert.Equal("SKY TOSS", f.TextOf(f.Find(about, "Name_Text")));
         Assert.Equal("MIT License", pager.lineTexts[0].text);
         // The repository's own files, as every release folder carries them.
         var root = Path.GetDirectoryName(Assets.FindFolder())!;
@@ -85,7 +86,7 @@ public sealed class AboutTests : IDisposable
         var (f, about, pager) = OpenAbout();
         int texts = pager.lineTexts.Count;
         Assert.True(texts < 60, $"{texts} line texts");
-        var lines = AboutText.Lines(Path.GetDirectoryName(Assets.FindFolder()), 54);
+        var lines = AboutText.Lines(Path.GetDirectoryName(Assets.FindFolder()), AboutPopup.Columns);
 
         pager.ScrollBy(pager.lineHeight * 100.5f);
         f.Frames(1);

@@ -12,21 +12,24 @@ namespace SkyToss;
 internal sealed class AboutPopup(UiKit kit)
 {
     public const string Name = "About";
-    private const int Columns = 54;
+    internal const int Columns = 50;
     private const int FontSize = 26;
     private const float LineHeight = 34;
-    private static readonly Vector2 Size = new(960, 1560);
-    private static readonly Vector2 ViewSize = new(860, 1070);
-    private static readonly Color KeyColour = new(0.16f, 0.42f, 0.85f, 1);
+    private static readonly Vector2 Size = new(880, 1560);
+    private static readonly Vector2 ViewSize = new(790, 1070);
 
     public Node Build(Node layer, UiManager ui, Assets? assets)
     {
         var popup = new PopupWindow(kit).Build(layer, Name, Size, "ABOUT", "About", out var window);
         new PopupWindow(kit).CloseButton(window).onClick.AddPersistentListener(ui.ClosePopup);
 
-        Rect(window, "Version_Text", Top, new Vector2(0, -170), new Vector2(860, 70))
-            .Txt("SkyToss " + GameVersion.text, 54, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false);
-        var licence = Rect(window, "Licence_Text", Top, new Vector2(0, -236), new Vector2(860, 56))
+        // The game's name as the title screen writes it in the player's language, then the build's version.
+        var name = Rect(window, "Name_Text", Top, new Vector2(-20, -170), new Vector2(560, 70), Right)
+            .Txt("SKY TOSS", 54, UiPalette.Ink, TextAnchor.MiddleRight, outline: false).Localize("GameName");
+        name.node.AddComponent<TextFitter>().fullSize = 54;
+        Rect(window, "Version_Text", Top, new Vector2(0, -170), new Vector2(300, 70), Left)
+            .Txt(GameVersion.text, 54, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false);
+        var licence = Rect(window, "Licence_Text", Top, new Vector2(0, -236), new Vector2(780, 56))
             .Txt("Free software under the MIT licence", 34, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false).Localize("AboutLicence");
         licence.node.AddComponent<TextFitter>().fullSize = 34;
 
@@ -59,26 +62,25 @@ internal sealed class AboutPopup(UiKit kit)
             pager.lineTexts.Add(line);
         }
 
-        // What moves the text, from the one key table.
-        var up = KeyTable.Get(KeyScope.Popup, KeyAction.MoveUp);
-        var down = KeyTable.Get(KeyScope.Popup, KeyAction.MoveDown);
-        var back = KeyTable.Get(KeyScope.Popup, KeyAction.PopupBack);
-        var hints = Rect(window, "Key_Hints", Bottom, new Vector2(0, 56), new Vector2(860, 60));
-        Hint(hints, "Scroll", up.keyHint + " / " + down.keyHint, "Scroll", "KeyScroll", 0, 190);
-        Hint(hints, "Close", back.keyHint, "Close", "Close", 540, 70);
+        // What moves the text: caps that name the keys or the pad's buttons, whichever was used last.
+        var hints = Rect(window, "Key_Hints", Bottom, new Vector2(0, 56), new Vector2(790, 60));
+        // Room for the pad's longer names ("D-pad Down") between the caps.
+        Hint(hints, "Up", KeyAction.MoveUp, null, null, 90, 0);
+        Hint(hints, "Down", KeyAction.MoveDown, "Scroll", "KeyScroll", 300, 120);
+        Hint(hints, "Close", KeyAction.PopupBack, "Close", "Close", 610, 50);
 
         var folder = AboutText.FolderOf(assets);
         popup.AddComponent<AboutLoader>().Set(pager, folder, Columns);
         return popup;
     }
 
-    /// <summary>A key's name and, after it, what it does in the player's language, from <paramref name="x"/> on.</summary>
-    private static void Hint(Node hints, string name, string keys, string word, string wordId, float x, float keyWidth)
+    /// <summary>A key cap centred at <paramref name="x"/> and, <paramref name="wordGap"/> after that, what it does in the player's language.</summary>
+    private void Hint(Node hints, string name, KeyAction action, string? word, string? wordId, float x, float wordGap)
     {
-        Rect(hints, name + "_Keys", Left, new Vector2(x, 0), new Vector2(keyWidth, 60), Left)
-            .Txt(keys, 32, KeyColour, TextAnchor.MiddleLeft, outline: false);
-        Rect(hints, name + "_Word", Left, new Vector2(x + keyWidth + 14, 0), new Vector2(230, 60), Left)
-            .Txt(word, 32, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(wordId);
+        KeyCap.Build(kit, hints, name + "_Key", Left, new Vector2(x, 0), KeyScope.Popup, action, 52);
+        if (word == null) return;
+        Rect(hints, name + "_Word", Left, new Vector2(x + wordGap, 0), new Vector2(200, 60), Left)
+            .Txt(word, 32, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(wordId!);
     }
 
     /// <summary>The settings popup's way in: a text button at the foot of its window.</summary>
@@ -89,5 +91,6 @@ internal sealed class AboutPopup(UiKit kit)
         rect.anchorMin = rect.anchorMax = Bottom;
         rect.anchoredPosition = new Vector2(0, 70);
         button.onClick.AddPersistentListener(() => ui.InserPopup(Name, true, null, null, true));
+        KeyCap.Build(kit, button.node, "Key_Hint", Right, new Vector2(-70, 0), KeyScope.Popup, KeyAction.About, 52);
     }
 }
