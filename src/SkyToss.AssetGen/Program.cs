@@ -13,6 +13,7 @@ foreach (var look in Characters.Sources)
     sprites.Write($"source/{look.name}_throw", 320, 384, c => Characters.DrawSource(c, look, true));
 }
 Scenery.Write(sprites);
+HighSky.Write(sprites);
 UiKit.Write(sprites);
 AppIcons.Write(root);
 var sounds = Sounds.Write(root);

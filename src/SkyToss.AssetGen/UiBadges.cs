@@ -20,6 +20,14 @@ internal static class UiBadges
         ("Diamond", "#9BEBFF", "#3D7BFF"),
         ("Rainbow", "#FF8A5C", "#7B4FD6"),
         ("Cosmic", "#3B2F7A", "#FFC233"),
+        // The high sky, band by band.
+        ("Aurora", "#4FE0B0", "#B58CFF"),
+        ("Island", "#8EE27A", "#3D7BFF"),
+        ("Comet", "#7DF9FF", "#3B2F7A"),
+        ("Saturn", "#FFB86B", "#A58BEF"),
+        ("Galaxy", "#C58CFF", "#FFE066"),
+        ("Palace", "#FFE29A", "#FF6B8B"),
+        ("Star", "#FFF3A8", "#F0386B"),
     };
 
     public static void Write(SpriteWriter w)

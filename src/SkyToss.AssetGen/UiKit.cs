@@ -27,6 +27,7 @@ internal static class UiKit
         UiIcons.Write(w);
         UiItems.Write(w);
         UiLettering.Write(w);
+        UiGradeWords.Write(w);
         UiBadges.Write(w);
         UiGauges.Write(w);
         UiScreens.Write(w);

@@ -112,17 +112,19 @@ internal static class UiLettering
         b = letters.Bounds;
         letters.Offset((WordWidth - b.Width) / 2 - b.Left, (WordHeight - 10 - b.Height) / 2 - b.Top);
         Lettering(c, letters, top, bottom, 7, 9);
-        if (word == "Perfect")
+        if (word == "Perfect") PerfectSparkles(c, letters.Bounds);
+    }
+
+    /// <summary>The twinkles around the best grade's word, by its letters' bounds.</summary>
+    public static void PerfectSparkles(SKCanvas c, SKRect lb)
+    {
+        using var spark = Fill(SKColors.White);
+        using var ink = Stroke(Outline, 4);
+        foreach (var (x, y, r) in new[] { (lb.Left - 6, lb.Top + 2, 14f), (lb.Right + 4, lb.Bottom - 10, 11f), (lb.Right - 34, lb.Top - 6, 9f) })
         {
-            var lb = letters.Bounds;
-            using var spark = Fill(SKColors.White);
-            using var ink = Stroke(Outline, 4);
-            foreach (var (x, y, r) in new[] { (lb.Left - 6, lb.Top + 2, 14f), (lb.Right + 4, lb.Bottom - 10, 11f), (lb.Right - 34, lb.Top - 6, 9f) })
-            {
-                using var s = Sparkle(x, y, r);
-                c.DrawPath(s, ink);
-                c.DrawPath(s, spark);
-            }
+            using var s = Sparkle(x, y, r);
+            c.DrawPath(s, ink);
+            c.DrawPath(s, spark);
         }
     }
 
@@ -160,6 +162,20 @@ internal static class UiLettering
 
     private static void NewRecord(SKCanvas c)
     {
+        Ribbon(c);
+        using var letters = Letters("NEW RECORD", 44, 0.04f);
+        var b = letters.Bounds;
+        float k = Math.Min(1, 380 / b.Width);
+        letters.Transform(SKMatrix.CreateScale(k, k));
+        b = letters.Bounds;
+        letters.Offset(288 - b.MidX, 74 - b.MidY);
+        Lettering(c, letters, SKColors.White, Hex("#FFE27A"), 6, 4);
+        RibbonSparkles(c);
+    }
+
+    /// <summary>The red ribbon of a record without its words (576 × 176): the game writes them on it in any language.</summary>
+    public static void Ribbon(SKCanvas c)
+    {
         var red = Hex("#FF4D6D");
         var dark = Shade(red, 0.62f);
         // Tails behind the band, each with a notched end and a fold.
@@ -195,13 +211,10 @@ internal static class UiLettering
             c.DrawPath(upper, stitch);
             c.DrawPath(lower, stitch);
         }
-        using var letters = Letters("NEW RECORD", 44, 0.04f);
-        var b = letters.Bounds;
-        float k = Math.Min(1, 380 / b.Width);
-        letters.Transform(SKMatrix.CreateScale(k, k));
-        b = letters.Bounds;
-        letters.Offset(288 - b.MidX, 74 - b.MidY);
-        Lettering(c, letters, SKColors.White, Hex("#FFE27A"), 6, 4);
+    }
+
+    private static void RibbonSparkles(SKCanvas c)
+    {
         using var spark = Fill(Hex("#FFE27A"));
         using var ink = Stroke(Outline, 4);
         foreach (var (x, y, r) in new[] { (40f, 30f, 16f), (540f, 28f, 13f), (520f, 154f, 10f), (60f, 156f, 9f) })

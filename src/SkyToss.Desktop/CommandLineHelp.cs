@@ -24,6 +24,7 @@ internal static class CommandLineHelp
           --skill low|mid|high   the bot's tapping skill for --simulate (default mid)
           --bench                frame-cost benchmark; one "name=value" a line
           --dev                  developer keys and tools
+          --dev-height METRES    show the game held at that height (to look at the scenery there)
 
         The window needs OpenGL 3.3 or newer. Warnings and errors go to stderr; every line, with the
         texts the game shows, goes to skytoss.log in the data folder.

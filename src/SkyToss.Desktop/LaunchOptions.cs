@@ -6,12 +6,14 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: skytoss [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev]";
+        "usage: skytoss [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev] [--dev-height METRES]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }
     public int windowWidth { get; init; } = 540;
     public int windowHeight { get; init; } = 960;
+    /// <summary>--window was given: its size wins for the run and is not remembered.</summary>
+    public bool windowGiven { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? frames { get; init; }
     public string? screenshot { get; init; }
@@ -23,12 +25,16 @@ public sealed record LaunchOptions
     public string scene { get; init; } = "game";
     /// <summary>"auto", "zh", "en" or "th".</summary>
     public string lang { get; init; } = "auto";
+    /// <summary>--lang was given: it wins for the run over the remembered language, which it leaves as it was.</summary>
+    public bool langGiven { get; init; }
     /// <summary>Headless: a bot plays this many games and reports each.</summary>
     public int? simulate { get; init; }
     /// <summary>The bot's tapping skill for <see cref="simulate"/>; null when not given (mid).</summary>
     public BotSkill? skill { get; init; }
     /// <summary>The developer keys and tools (they can wipe the record, so they are off unless asked for).</summary>
     public bool dev { get; init; }
+    /// <summary>Show the game held at this height in metres (a developer's look at the scenery).</summary>
+    public double? devHeight { get; init; }
     /// <summary>The frame-cost benchmark (headless logic figures, then windowed children).</summary>
     public bool bench { get; init; }
     /// <summary>The windowed half of the benchmark (undocumented: the benchmark starts it).</summary>
@@ -68,7 +74,7 @@ public sealed record LaunchOptions
                     break;
                 case "--window":
                     if (!TryWindow(Value(), out var w, out var h)) return Fail(out error, "--window needs WxH, e.g. 540x960");
-                    o = o with { windowWidth = w, windowHeight = h };
+                    o = o with { windowWidth = w, windowHeight = h, windowGiven = true };
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out var frames)) return Fail(out error, "--frames needs a positive integer");
@@ -96,7 +102,7 @@ public sealed record LaunchOptions
                     break;
                 case "--lang":
                     if (Value() is not { } lang || lang is not ("auto" or "zh" or "en" or "th")) return Fail(out error, "--lang needs auto, zh, en or th");
-                    o = o with { lang = lang };
+                    o = o with { lang = lang, langGiven = true };
                     break;
                 case "--simulate":
                     if (!TryInt(Value(), 1, out var games)) return Fail(out error, "--simulate needs a positive number of games");
@@ -115,6 +121,11 @@ public sealed record LaunchOptions
                 case "--dev":
                     o = o with { dev = true };
                     break;
+                case "--dev-height":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) || !(metres >= 0 && metres <= 1e9))
+                        return Fail(out error, "--dev-height needs a height in metres, 0 to 1000000000");
+                    o = o with { devHeight = metres };
+                    break;
                 default:
                     return Fail(out error, $"unknown argument '{SkyToss.Platform.Excerpt.Of(flag)}'");
             }
@@ -126,6 +137,7 @@ public sealed record LaunchOptions
         if (o.headless && o.frames == null && o.simulate == null) return Fail(out error, "--headless needs --frames N or --simulate N");
         if (o.headless && o.screenshot != null) return Fail(out error, "--screenshot needs a window (drop --headless)");
         if (o.headless && o.shots != null) return Fail(out error, "--shots needs a window (drop --headless)");
+        if (o.devHeight != null && (o.headless || o.bench || o.shots != null)) return Fail(out error, "--dev-height shows the game in a window (no --headless, --bench or --shots)");
         // The tour needs the UI; it runs on the UI scene unless another scene is asked for.
         if (o.shots != null && !sceneGiven) o = o with { scene = "ui" };
         return o;

@@ -14,7 +14,7 @@ internal static class SceneFactory
         {
             case "game":
                 GameScene.Build(engine, assets ?? throw new FileNotFoundException($"the game needs its '{Assets.FolderName}' folder"),
-                    new GameScene.Options { developerKeys = options.dev });
+                    new GameScene.Options { developerKeys = options.dev, devHeight = options.devHeight });
                 return null;
             case "render-fixture": RenderFixtureScene.Build(engine); return null;
             case "ui": return UiShowcaseScene.Build(engine, assets, out _);

@@ -16,6 +16,8 @@ internal sealed class GameSession : IDisposable
     /// <summary>The random seed of this run (given, or taken from the clock and logged).</summary>
     public readonly int seed;
     public Engine? engine { get; private set; }
+    /// <summary>The desktop's settings: remembered ones, this run's command line, the player's changes.</summary>
+    public readonly RememberedSettings settings;
     /// <summary>This copy's hold on the data folder; null when none could be taken there.</summary>
     private readonly DataFolderLock? _folderLock;
     /// <summary>Caught termination signals, for the runs that end through their main loop; null otherwise.</summary>
@@ -54,7 +56,11 @@ internal sealed class GameSession : IDisposable
         services.saveInBackground = true;
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
         if (dataDir != null) services.bridge = new FileRecordingBridge(dataDir, log);
-        Localization_Ctrl.systemLanguage = SystemLanguage.Choose(options.lang == "auto" ? null : options.lang, LocaleEnvironment);
+        // The settings live beside the record when --data-dir names a folder: tests and tools never touch the player's own.
+        settings = new RememberedSettings(options.dataDir != null ? dataDir : SystemFolders.Current.ConfigFolder(), options, log,
+            () => SystemLanguage.FromEnvironment(LocaleEnvironment));
+        services.desktop = settings;
+        Localization_Ctrl.systemLanguage = settings.language == LanguageType.Auto ? settings.systemLanguage : settings.language;
         if (dataDir != null) Public_Ctrl.dataFolder = dataDir;
     }
 

@@ -17,7 +17,7 @@ internal sealed class RaylibScreenCapture : IScreenCapture
         if (!Raylib.IsWindowReady()) return false;
         // Whatever is still batched must reach the frame before it is read.
         Rlgl.DrawRenderBatchActive();
-        var img = Raylib.LoadImageFromScreen();
+        var img = Rendering.FrameReadback.Load();
         if (img.Data == null) return false;
         try
         {

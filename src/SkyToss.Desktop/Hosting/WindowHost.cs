@@ -30,7 +30,7 @@ internal sealed class WindowHost
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
             return 1;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(WindowSetup.Flags);
         StartupMemory.KeepLargeBlocksMapped();
         RaylibTrace.OpenWindow(_session, o.windowWidth, o.windowHeight, "SkyToss");
         displayHold?.Dispose(); // the window has its own connection now
@@ -39,6 +39,8 @@ internal sealed class WindowHost
             log.Line("window: cannot open a window (no display?); --headless runs without one");
             return 1;
         }
+        _window = new WindowSetup(_session.settings, o, log);
+        _window.PlaceAndShow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
         Raylib.SetWindowMinSize(180, 240);
         try { SetIcon(); }
@@ -51,6 +53,8 @@ internal sealed class WindowHost
         var textures = new TextureCache(_session.assetRoot, log, t => _session.assets?.IsPlaceholder(t) ?? false);
         var audio = new RaylibAudio(_session.assetRoot, log, () => _session.engine?.time.unscaledTime ?? 0);
         _session.services.textMeasure = fonts;
+        // A language chosen in the settings brings all of its texts' glyphs in one atlas build.
+        _session.settings.languageChosen = language => fonts.RequestAll(TableTexts(language));
         _session.services.audio = audio;
         // A window cannot buzz: a light impact shakes the view a little instead.
         _shake = new ViewShake(() => _session.engine?.time.unscaledTime ?? 0);
@@ -80,6 +84,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            _window.Remember();
             post.Dispose();
             audio.Dispose();
             textures.Dispose();
@@ -159,7 +164,7 @@ internal sealed class WindowHost
             else engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();
-            ApplyVSync(engine.time.vSyncCount);
+            ApplyVSync(_session.settings.vsync ? 1 : engine.time.vSyncCount);
 
             frame++;
             // The textures the first frame did not need, a few milliseconds' worth a frame.
@@ -231,12 +236,26 @@ internal sealed class WindowHost
     {
         int want = count > 0 ? 1 : 0;
         if (want == _vSyncApplied) return;
+        // Said when it changes (the start, the settings): a virtual display has no refresh to wait for, so the figures alone cannot tell.
+        if (_vSyncApplied >= 0 || want == 1) _session.log.Line(want == 1 ? "presenting in step with the display (swap interval 1)" : "presenting at once (swap interval 0), paced by the game");
         _vSyncApplied = want;
         if (want == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private ViewShake? _shake;
+    private WindowSetup _window = null!;
+
+    /// <summary>The table's texts in one language.</summary>
+    private static List<string> TableTexts(LanguageType language)
+    {
+        var strings = new List<string>();
+        if (Localization_Ctrl.instance is not { } loc) return strings;
+        int column = (int)language;
+        foreach (var pack in loc.localizationData.Localization_Packs)
+            if (column >= 0 && column < pack.texts.Count) strings.Add(pack.texts[column].Replace("/n", "\n"));
+        return strings;
+    }
 
     /// <summary>
     /// The view moved by the current shake (drawing only: input keeps the still view). It grows by
@@ -258,7 +277,7 @@ internal sealed class WindowHost
 
     private void HandleHostKeys(Engine engine)
     {
-        if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.FullScreen)) Raylib.ToggleBorderlessWindowed();
+        _window.Follow(KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.FullScreen));
         // A scripted F12 takes its picture too, so that a script can film a whole game.
         if (KeyTable.Pressed(engine.input, KeyScope.Everywhere, KeyAction.Screenshot)) _screenshotRequested = true;
         engine.screen.fullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -290,7 +309,7 @@ internal sealed class WindowHost
     /// <summary>F12: the frame being drawn into the player's pictures, as a new file.</summary>
     private unsafe void SavePlayerScreenshot()
     {
-        var img = Raylib.LoadImageFromScreen();
+        var img = Rendering.FrameReadback.Load();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {
@@ -310,7 +329,7 @@ internal sealed class WindowHost
     /// <summary>Writes the frame being drawn as a PNG (whatever the file's extension) to a path of the caller's; false when it could not be written.</summary>
     private unsafe bool SaveScreenshot(string path)
     {
-        var img = Raylib.LoadImageFromScreen();
+        var img = Rendering.FrameReadback.Load();
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {

@@ -55,9 +55,15 @@ internal sealed class RaylibInput
         // A release outside the window is reported too, so a drag never stays stuck down.
         if (_held && !Raylib.IsMouseButtonDown(MouseButton.Left)) { input.ReleasePointer(screen); _held = false; }
 
+        // Alt+Enter is the desktop's other full-screen key: it comes in as F11, never as the game's Enter.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, code) in Keys)
         {
-            if (Raylib.IsKeyPressed(key)) input.PressKey(code);
+            if (Raylib.IsKeyPressed(key))
+            {
+                if (alt && code == KeyCode.Return) { input.PressKey(KeyCode.F11); input.ReleaseKey(KeyCode.F11); }
+                else input.PressKey(code);
+            }
             else if (Raylib.IsKeyReleased(key)) input.ReleaseKey(code);
         }
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())

@@ -17,6 +17,8 @@ public static class GameScene
         public bool haveTeach = true;
         /// <summary>Every fall is answered by itself (a tuning aid).</summary>
         public bool autoToss;
+        /// <summary>A developer's look at one height in metres: a game starts and the target is held there.</summary>
+        public double? devHeight;
     }
 
     public sealed class Refs
@@ -136,6 +138,11 @@ public static class GameScene
         var pause = keys.pause = gameNode.AddComponent<PauseControls>();
         pause.ui = r.ui;
         if (options.developerKeys) r.tools = ToolsScene.Build(engine, r.world.camera);
+        if (options.devHeight is double metres)
+        {
+            var hold = engine.CreateNode("Dev_Height").AddComponent<DevHeight>();
+            (hold.game, hold.mode, hold.metres) = (game, mode, metres);
+        }
 
         // The managers that others call at creation come first.
         engine.Boot(new Component[] { r.services, r.ui, r.user, localization, touch, audio, vibration, network, ads, native, game, mode });

@@ -4,7 +4,8 @@ namespace SkyToss;
 
 /// <summary>
 /// The picture tour of the UI (--shots): puts the interface into each of its screens in turn - the
-/// menu, the open shop, the game HUD, revive, settlement and the three popups - through the manager's
+/// menu, the open shop, the game HUD (and, over the running game, its pause window), revive,
+/// settlement, the three popups (and the question before quitting) - through the manager's
 /// own operations, lets each settle, and names the picture to take. The host calls
 /// <see cref="BeforeFrame"/> before each frame and <see cref="ShotDue"/> after drawing it.
 /// </summary>
@@ -33,12 +34,17 @@ public sealed class ShotTour
         _shots.Add(new Shot("menu", Menu, 0.8f));
         _shots.Add(new Shot("shop", Shop, 0.6f));
         _shots.Add(new Shot("gaming", Gaming, 0.9f));
+        // Held screens take their picture at once: no time passes while the game is held.
+        if (engine.hold is PauseControls hold) _shots.Add(new Shot("pause", hold.Pause, 0));
         _shots.Add(new Shot("revive", Revive, 1.2f));
-        _shots.Add(new Shot("settlement", Settlement, 1.6f));
+        // A beaten record, filmed as it lands: the copy on its way down while the coins leave, then the box that says so.
+        _shots.Add(new Shot("settlement-newbest", Settlement, 1.15f));
+        _shots.Add(new Shot("settlement", () => { }, 1.3f));
         _shots.Add(new Shot("popup-gain", () => Popup("Gain"), 0.8f));
         _shots.Add(new Shot("popup-option", () => Popup("Option"), 0.6f));
         _shots.Add(new Shot("popup-rate", () => Popup("Rate"), 0.6f));
         _shots.Add(new Shot("popup-about", () => Popup(AboutPopup.Name), 0.6f));
+        if (engine.hold is PauseControls question) _shots.Add(new Shot("quit-question", () => { Menu(); question.AskQuit(); }, 0));
     }
 
     public IEnumerable<string> names { get { foreach (var s in _shots) yield return s.name; } }
@@ -69,6 +75,7 @@ public sealed class ShotTour
         _index++;
         if (done) return;
         var shot = _shots[_index];
+        (_engine.hold as PauseControls)?.Resume();
         shot.setUp();
         _readyAt = _engine.time.unscaledTime + shot.settle;
     }
@@ -179,10 +186,22 @@ public sealed class ShotTour
         var settlement = Panel("Settlement");
         if (Public_Ctrl.GetChild<Text>(settlement, "Title_Text") is { } title) title.text = "Good Job!";
         Public_Ctrl.GetChild(settlement, "Continue_Button")?.SetActive(true);
-        _ui.SetGainMoneyText(150, 0.8f, null);
+        // The settlement's own order and times, with a record beaten and the coins flying to the counter.
+        _ui.SetGainMoneyText(150, 0.8f, () => FlyCoins(Public_Ctrl.GetChild(settlement, "GainMoney_Case")));
         _ui.LastScoreOverWriteBestScorePerformance(false, null);
         _ui.SetBestScorePerformance(0, 86.4, 0);
-        _ui.SetLastScorePerformance(123.45, 1, () => _ui.SetBestScorePerformance(86.4, 123.45, 0.4f));
+        _ui.SetLastScorePerformance(123.45, 1, () => _ui.LastScoreOverWriteBestScorePerformance(true,
+            () => _ui.SetBestScorePerformance(86.4, 123.45, 1)));
+    }
+
+    private void FlyCoins(Node? from)
+    {
+        var to = Public_Ctrl.GetChild(Panel("Public"), "Money_Case");
+        var camera = Camera.main;
+        if (from == null || to == null || camera == null) return;
+        var a = camera.WorldToScreenPoint(from.position);
+        var b = camera.WorldToScreenPoint(to.position);
+        _ui.FlyCoinPerformance(150, new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0), null);
     }
 
     private void Popup(string name)

@@ -10,7 +10,10 @@ namespace SkyToss;
 /// <remarks>
 /// Chosen so that a first game (exp 0) peaks at about 25–40 m depending on the grades, level 10 at
 /// about 150–200 m and level 30 at about 600–700 m; a settled first game buys two levels, level 10
-/// comes after about fifteen games and level 20 after about sixty, slowing from there.
+/// comes after about fifteen games and level 20 after about sixty, slowing from there. The money rows
+/// and the exp rows both run on far past what years of play reach (the mid bot is near level 170 and
+/// 6 km after 2,000 games): past the exp rows each exp would add a whole force step, and past the
+/// money rows pay and prices would stand still.
 /// </remarks>
 public static class TossTables
 {
@@ -37,17 +40,21 @@ public static class TossTables
     /// <summary>Aimed toss values at which the target's voice changes (low, middle, high flights).</summary>
     public static readonly float[] voiceValues = { 300, 900, 2000 };
 
-    /// <summary>Seals, at round heights in metres.</summary>
-    public static readonly double[] sealHeights = { 25, 50, 100, 200, 300, 500, 750, 1000, 1500, 2000 };
+    /// <summary>Seals, at round heights in metres: one for each scene of the high sky.</summary>
+    public static readonly double[] sealHeights =
+        { 25, 50, 100, 200, 300, 500, 750, 1000, 1500, 2000, 2500, 3000, 4000, 5000, 6500, 8000, 10000 };
 
     /// <summary>
     /// Money by level (exp price, settlement minimum, settlement maximum). Row 0 lets even a first game
     /// that fails ungraded (paying a third of the minimum) buy the first exp.
     /// </summary>
-    public static readonly (int lossValue, int minValue, int maxValue)[] moneyRows = BuildMoneyRows(40);
+    public static readonly (int lossValue, int minValue, int maxValue)[] moneyRows = BuildMoneyRows(moneyLevelCount);
 
-    /// <summary>Rows of the exp table: far beyond any level a player reaches (level 12 starts at 78, then 12 per level).</summary>
-    public const int levelValueRowCount = 1200;
+    /// <summary>Levels with a money row of their own: pay and the exp price grow on at every one of them.</summary>
+    public const int moneyLevelCount = 1000;
+
+    /// <summary>Rows of the exp table: far beyond any level a player reaches (level 12 starts at 78, then 12 per level; row 20,000 is level 1,661).</summary>
+    public const int levelValueRowCount = 20000;
 
     /// <summary>
     /// Base toss value at total exp <paramref name="exp"/>: quick gains while levels are short, then

@@ -17,10 +17,15 @@ public static class UiArt
     {
         "seal/Bronze", "seal/Silver", "seal/Gold", "seal/Ruby", "seal/Sapphire",
         "seal/Emerald", "seal/Amethyst", "seal/Diamond", "seal/Rainbow", "seal/Cosmic",
+        "seal/Aurora", "seal/Island", "seal/Comet", "seal/Saturn", "seal/Galaxy", "seal/Palace", "seal/Star",
     };
 
     /// <summary>Force-hint badges by grade index: 0 a failed toss, 1 "Good", 2 "Nice", 3 "Perfect".</summary>
     public static readonly string[] forceHints = { "forcehint/0", "forcehint/1", "forcehint/2", "forcehint/3" };
+
+    /// <summary>The grade words drawn as pictures, and the folders of the languages other than English that have their own.</summary>
+    public static readonly string[] GradeWords = { "Good", "Nice", "Perfect", "Fail" };
+    public static readonly string[] GradeWordLanguages = { "zh", "th" };
 
     private static readonly Dictionary<string, Vector4> _table = Build();
 
@@ -75,7 +80,9 @@ public static class UiArt
 
         Plain("item/RelayToss", "item/FreezeTime", "item/Money", "item/EnergyPotEmpty", "item/EnergyPotFull");
 
-        Plain("hint/Good", "hint/Nice", "hint/Perfect", "hint/Fail", "hint/NewRecord");
+        Plain("hint/Good", "hint/Nice", "hint/Perfect", "hint/Fail", "hint/NewRecord", "hint/Ribbon");
+        foreach (var language in GradeWordLanguages)
+            foreach (var grade in GradeWords) Plain($"hint/{language}/{grade}");
         Plain(forceHints);
         Plain(seals);
 

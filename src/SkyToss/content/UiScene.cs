@@ -51,6 +51,10 @@ public static class UiScene
             new ObjectPack("QuitQuestion", Public_Ctrl.GetChild(hold, "QuitQuestion"))));
 
         FillSprites(ui.sundries.spriteTeam, kit);
+        var words = root.AddComponent<LocalizedSprites>();
+        words.group = ui.sundries.spriteTeam.GetSpriteGroup("Hint_Image");
+        foreach (var grade in UiArt.GradeWords)
+            words.Add(grade, kit.GradeWord(grade, "zh"), ui.sundries.spriteTeam.Get("Hint_Image", grade)!, kit.GradeWord(grade, "th"));
         return ui;
     }
 

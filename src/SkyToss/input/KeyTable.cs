@@ -18,6 +18,8 @@ public enum KeyScope
     Shop,
     /// <summary>Any popup shown (the front one takes the keys).</summary>
     Popup,
+    /// <summary>The settings popup: its entries take the arrows (other popups: <see cref="Popup"/>).</summary>
+    Settings,
     /// <summary>The pause overlay over a toss (the game stands still).</summary>
     Pause,
     /// <summary>The question before quitting from the menu (the game stands still).</summary>
@@ -96,7 +98,7 @@ public static class KeyTable
 
     public static readonly KeyBinding[] all =
     {
-        B(KeyScope.Everywhere, KeyAction.FullScreen, K(KeyCode.F11), NoButtons, "KeyFullScreen", "full screen on or off"),
+        B(KeyScope.Everywhere, KeyAction.FullScreen, K(KeyCode.F11), NoButtons, "KeyFullScreen", "full screen on or off (Alt+Enter too)"),
         B(KeyScope.Everywhere, KeyAction.Screenshot, K(KeyCode.F12), NoButtons, "KeyScreenshot", "saves a screenshot in the pictures folder"),
 
         B(KeyScope.Menu, KeyAction.Start, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "KeyStart", "starts a game (levels up when the tutorial's hand points there)"),
@@ -126,9 +128,16 @@ public static class KeyTable
 
         B(KeyScope.Popup, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "Get", "the popup's main button (get, or close)"),
         B(KeyScope.Popup, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "\"No, thanks\" or close"),
-        B(KeyScope.Popup, KeyAction.About, K(KeyCode.I), P(GamepadButton.X), "About", "opens About (version, licence, notices) from the settings"),
         B(KeyScope.Popup, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "KeyScroll", "scrolls the About text up (held)"),
         B(KeyScope.Popup, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "KeyScroll", "scrolls the About text down (held)"),
+
+        B(KeyScope.Settings, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "", "frame the entry above"),
+        B(KeyScope.Settings, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "", "frame the entry below"),
+        B(KeyScope.Settings, KeyAction.MoveLeft, K(KeyCode.LeftArrow), P(GamepadButton.DpadLeft), "", "the framed row's value back (or the toggle to the left)"),
+        B(KeyScope.Settings, KeyAction.MoveRight, K(KeyCode.RightArrow), P(GamepadButton.DpadRight), "", "the framed row's value on (or the toggle to the right)"),
+        B(KeyScope.Settings, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "", "presses the framed entry (closes the settings before any arrow)"),
+        B(KeyScope.Settings, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "closes the settings"),
+        B(KeyScope.Settings, KeyAction.About, K(KeyCode.I), P(GamepadButton.X), "About", "opens About (version, licence, notices)"),
 
         B(KeyScope.Pause, KeyAction.Resume, K(KeyCode.Escape, KeyCode.Space, KeyCode.Return), P(GamepadButton.Start, GamepadButton.A, GamepadButton.B), "Resume", "resumes the game"),
         B(KeyScope.Pause, KeyAction.QuitGame, K(KeyCode.Q), P(GamepadButton.Back), "QuitToDesktop", "saves and quits to the desktop"),
@@ -216,6 +225,7 @@ public static class KeyTable
         KeyScope.Settlement => "Settlement",
         KeyScope.Shop => "Shop",
         KeyScope.Popup => "Popup",
+        KeyScope.Settings => "Settings",
         KeyScope.Pause => "Paused",
         KeyScope.QuitQuestion => "Quit question",
         KeyScope.Developer => "`--dev` only",

@@ -40,7 +40,10 @@ public sealed class KeyboardControls : Component
         _reviveButton = Public_Ctrl.GetChild<Button>(_revive, "Revive_Button")!;
         _noRevive = Public_Ctrl.GetChild<Button>(_revive, "Continue_Button")!;
         _continue = Public_Ctrl.GetChild<Button>(_settlement, "Continue_Button")!;
+        _options = objects.Get("Popup", "Option")?.GetComponent<OptionEntries>();
     }
+
+    private OptionEntries? _options;
 
     /// <summary>
     /// A button the player could click now: shown, taking clicks, and the top of the UI at its point
@@ -78,9 +81,17 @@ public sealed class KeyboardControls : Component
 
         if (popup)
         {
-            bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
-            if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
-            else if (KeyTable.Pressed(input, KeyScope.Popup, KeyAction.About)) PopupButton("About_Button");
+            // The settings popup has entries of its own for the arrows to pick.
+            if (_options != null && _options.isActiveAndEnabled && ui.popupGroup[0].name == "Option")
+            {
+                if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.About)) PopupButton("About_Button");
+                else _options.Keys(input);
+            }
+            else
+            {
+                bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
+                if (back || KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupMain)) PopupKey(back);
+            }
             return;
         }
         if (!_menu.activeInHierarchy) HideShopFocus();

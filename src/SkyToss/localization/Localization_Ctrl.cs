@@ -63,10 +63,28 @@ public class Localization_Ctrl : Component
 
     public string? GetText(string id, LanguageType language) => localizationData.GetText(id, (int)language);
 
+    /// <summary>How many times the language was changed while the game ran; labels the code fills compare it.</summary>
+    public int languageChanges { get; private set; }
+
+    /// <summary>
+    /// Shows every text in <paramref name="shown"/> at once (the player chose it in the settings): it
+    /// becomes what Auto stands for, as the desktop's language option does at start.
+    /// </summary>
+    public void ChangeLanguage(LanguageType shown)
+    {
+        systemLanguage = shown;
+        languageChanges++;
+        AllTextInit();
+    }
+
     public void AllTextInit()
     {
         for (int i = 0; i < localization_Texts.Count; i++) localization_Texts[i].Init();
+        textsRefreshed?.Invoke();
     }
+
+    /// <summary>After every text was filled again (the start, a change of language): what shows words in pictures follows.</summary>
+    public event Action? textsRefreshed;
 
     /// <summary>Every text of the table in every language, line breaks made; the desktop loads its glyphs from these.</summary>
     public List<string> AllTexts() => AllTexts(localizationData);

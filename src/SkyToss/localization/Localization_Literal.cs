@@ -16,6 +16,10 @@ public class Localization_Literal : Component
     // The content last looked at: a reference check per frame, a look-up only when the code wrote something.
     private string? _seen;
 
+    // The code's word behind what is shown, and the language it was shown in: a change of language shows it anew.
+    private string? _word;
+    private int _languageChanges;
+
     public Text? text => _text ??= GetComponent<Text>();
 
     public Localization_Literal Word(string word, string id)
@@ -27,9 +31,21 @@ public class Localization_Literal : Component
     protected internal override void LateUpdate()
     {
         var label = text;
-        if (label == null || ReferenceEquals(label.text, _seen)) return;
-        if (idsByWord.TryGetValue(label.text, out var id) && Localization_Ctrl.instance?.GetText(id) is { } shown)
+        var ctrl = Localization_Ctrl.instance;
+        int changes = ctrl?.languageChanges ?? 0;
+        if (label == null) return;
+        if (ReferenceEquals(label.text, _seen))
+        {
+            if (changes == _languageChanges || _word == null) return;
+            label.text = _word;
+        }
+        _languageChanges = changes;
+        _word = null;
+        if (idsByWord.TryGetValue(label.text, out var id) && ctrl?.GetText(id) is { } shown)
+        {
+            _word = label.text;
             label.text = shown;
+        }
         _seen = label.text;
     }
 }

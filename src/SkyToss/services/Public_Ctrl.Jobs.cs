@@ -300,6 +300,9 @@ public sealed partial class Public_Ctrl
 
     // ---- stepping -------------------------------------------------------------------------------
 
+    /// <summary>Told of every job step that threw, after the log line; a test fails on it.</summary>
+    public Action<Exception>? jobFailed;
+
     private void Run(Job job)
     {
         if (job._state != JobState.Fresh) throw new InvalidOperationException("a job runs only once");
@@ -331,6 +334,7 @@ public sealed partial class Public_Ctrl
             {
                 // One broken effect must not take the frame loop down with it: the job ends, the log says why.
                 hostEngine.services.log.Line("job failed: " + ex);
+                jobFailed?.Invoke(ex);
                 more = false;
             }
             AllocationTrace.Note(m, "job", job.place, job.placeName);

@@ -22,7 +22,7 @@ public static class Simulation
         var scene = refs.world.scene;
         var settlement = refs.ui.sundries.objectTeam.Get("Panel", "Settlement")!;
         var menu = refs.ui.sundries.objectTeam.Get("Panel", "Menu")!;
-        int wins = 0, revives = 0, mostItemsHeld = 0;
+        int wins = 0, revives = 0, mostItemsHeld = 0, highestScene = 0, mostSeals = 0;
         long moneyEarned = 0;
         double sumHeight = 0, maxHeight = 0;
         // Losses by the number of player tosses made before the fall that was missed (0: the opening throw's).
@@ -60,6 +60,9 @@ public static class Simulation
             mostItemsHeld = Math.Max(mostItemsHeld, relayHeld + freezeHeld);
             sumHeight += height;
             maxHeight = Math.Max(maxHeight, height);
+            int scenery = SceneryBands.IndexAt(height), seals = scene.currentSealIndex;
+            highestScene = Math.Max(highestScene, scenery);
+            mostSeals = Math.Max(mostSeals, seals);
             var line = new StringBuilder();
             line.Append("{\"game\":").Append(g)
                 .Append(",\"result\":\"").Append(m.lastSettledWin ? "win" : "loss").Append('"')
@@ -74,6 +77,8 @@ public static class Simulation
                 .Append(",\"relay_held\":").Append(relayHeld)
                 .Append(",\"freeze_held\":").Append(freezeHeld)
                 .Append(",\"skins\":").Append(user.ownedTossTargets.Count)
+                .Append(",\"scene\":\"").Append(SceneryBands.bands[scenery].name).Append('"')
+                .Append(",\"seals\":").Append(seals)
                 .Append('}');
             output.WriteLine(line.ToString());
             played++;
@@ -99,7 +104,9 @@ public static class Simulation
             + ",\"relay_held\":" + user.stringIntGroup["RelayToss"]
             + ",\"freeze_held\":" + user.stringIntGroup["FreezeTime"]
             + ",\"most_items_held\":" + mostItemsHeld
-            + ",\"skins_owned\":" + user.ownedTossTargets.Count + "}");
+            + ",\"skins_owned\":" + user.ownedTossTargets.Count
+            + ",\"highest_scene\":\"" + SceneryBands.bands[highestScene].name + "\""
+            + ",\"most_seals\":" + mostSeals + "}");
         return 0;
     }
 

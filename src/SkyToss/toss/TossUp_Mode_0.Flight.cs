@@ -115,6 +115,12 @@ public partial class TossUp_Mode_0
     /// <summary>How much of the game's best the current flight can still be answered at.</summary>
     private float ForceRate() => ForceRate(controlableValue, tossScene_Ctrl.controlableValue, gameTossBestValue_Force, forceMaxRate);
 
+    /// <summary>
+    /// Where the force meter's bar ends: the height below which a press counts, less the reaction lead
+    /// that the arrow is drawn with, so that the arrow is inside the bar exactly when a tap is taken.
+    /// </summary>
+    private float ForceBarTop() => tapCeiling - bottomReactionInterimValue;
+
     private static float Clamp(float x, float lo, float hi) => x < lo ? lo : x > hi ? hi : x;
 
     public void TossUp(float initValue, float value, bool isReal, float upTime, float downTime, AnimationCurve? _curve)
@@ -466,7 +472,8 @@ public partial class TossUp_Mode_0
         selectTossProgress = currentValue / gameTossBestValue;
         ui.SetSelectForceProgress(true);
         ui.SetSelectForceProgress(tossScene_Ctrl.currentValue - bottomReactionInterimValue,
-            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate);
+            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate,
+            ForceBarTop());
 
         var (grade, score, badge) = Grade(selectTossProgress / k);
         operationScore += score;
@@ -484,11 +491,7 @@ public partial class TossUp_Mode_0
         var rows = tossScene_Ctrl.levelValueDatas;
         int e = User_Ctrl.GetExpCountByLevelAndExp(record.level, record.exp);
         var row = rows[Math.Min(e, rows.Count - 1)];
-        if (tossCount == 1)
-        {
-            tossTargetValue = row.value;
-            if (e >= rows.Count) tossTargetValue = row.value + row.addtionValue * (e - rows.Count + 1);
-        }
+        if (tossCount == 1) tossTargetValue = FirstTossBase(row, e, rows.Count);
         float k = ForceRate();
         tossTargetValue -= 0.5f * row.addtionValue;
         float m = TossMultiplier(selectTossProgress / k);

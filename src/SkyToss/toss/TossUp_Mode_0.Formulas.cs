@@ -36,6 +36,14 @@ public partial class TossUp_Mode_0
         return Math.Min(Math.Clamp(controlableValue / denom, 0f, 1f), forceMaxRate);
     }
 
+    /// <summary>
+    /// Where the first player toss of a game starts from at total exp <paramref name="e"/>, before its
+    /// grade: the exp's row, and past the last of <paramref name="rowCount"/> rows (whose
+    /// <paramref name="row"/> is then given) one more force step for each exp beyond it.
+    /// </summary>
+    internal static float FirstTossBase(LevelValuaData row, int e, int rowCount) =>
+        e >= rowCount ? row.value + row.addtionValue * (e - rowCount + 1) : row.value;
+
     /// <summary>The grade of a press at <paramref name="q"/> of the allowed zone: the lower, the better.</summary>
     internal static (string name, int score, int badge) Grade(float q)
     {

@@ -350,7 +350,8 @@ public partial class TossUp_Mode_0 : Mode_Base
     public override void LateRunGame()
     {
         ui.SetForceProgress(currentValue - bottomReactionInterimValue,
-            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate);
+            Math.Max(tossScene_Ctrl.controlableValue, controlableValue), gameTossBestValue_Force, 0, forceMaxRate,
+            ForceBarTop());
     }
 
     public override void FinishAction() { }

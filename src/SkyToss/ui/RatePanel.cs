@@ -23,10 +23,22 @@ public sealed class RatePanel : Component
 
     private static Services services => Engine.current!.services;
 
+    /// <summary>The popup's message and the rows it shows before and after a choice (the thanks once rated).</summary>
+    public Localization_Text? message;
+    public string askTextId = "RateText", thanksTextId = "RateThanks";
+
     protected internal override void OnEnable()
     {
         services.bridge.Call(TesselAdsInstance.HideNativeAdCommand, "");
         canSelect = true;
+        ShowMessage(askTextId);
+    }
+
+    private void ShowMessage(string id)
+    {
+        if (message == null || message.id == id) return;
+        message.id = id;
+        message.Init();
     }
 
     public void OnStar(Image img)
@@ -42,6 +54,8 @@ public sealed class RatePanel : Component
         services.bridge.Call(TesselAdsInstance.UsageEventCommand, k < StarEvents.Length ? StarEvents[k] : "star" + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (k > 3) services.bridge.CallNative(TesselNativeInstance.OpenRatingPageCommand, "");
         switchAnim?.SetInteger(AnimStateParameter, 2);
+        // A choice is answered in words before the popup closes.
+        ShowMessage(thanksTextId);
         Public_Ctrl.instance.WaitTimeToDo(2, 0, CloseJobName, _playClose ??= PlayClose);
         var user = User_Ctrl.instance;
         if (user == null) return;

@@ -6,36 +6,49 @@ namespace SkyToss;
 // word, the start trigger, the toss blend, the seal badge and the revive countdown.
 public sealed partial class UiManager
 {
-    private readonly object?[] _forceArgs = FloatArgs(5);
-    private readonly object?[] _selectForceArgs = FloatArgs(5);
+    private readonly object?[] _forceArgs = FloatArgs(6);
+    private readonly object?[] _selectForceArgs = FloatArgs(6);
     private readonly object?[] _tossUpBlendArgs = FloatArgs(1);
 
     /// <summary>Places the live arrow at the current force and sizes the controllable bar.</summary>
-    public void SetForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
+    public void SetForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate) =>
+        SetForceProgress(value, minValue, maxValue, minRate, maxRate, minValue);
+
+    /// <summary>
+    /// As the five-number form, with the bar's top drawn at <paramref name="barValue"/> on the same
+    /// scale as the arrow: the game passes where a tap starts to count, so that the arrow is inside the
+    /// bar exactly when a tap would be taken.
+    /// </summary>
+    public void SetForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate, float barValue)
     {
         using var trace = Traced("SetForceProgress");
         var handler = Registered("SetForceProgress") ?? Register("SetForceProgress", ForceProgressHandler("Arrow_Image"));
-        handler(PackForce(_forceArgs, value, minValue, maxValue, minRate, maxRate));
+        handler(PackForce(_forceArgs, value, minValue, maxValue, minRate, maxRate, barValue));
     }
 
     /// <summary>Places the select arrow at the force of the press and sizes the controllable bar.</summary>
-    public void SetSelectForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate)
+    public void SetSelectForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate) =>
+        SetSelectForceProgress(value, minValue, maxValue, minRate, maxRate, minValue);
+
+    /// <summary>As the five-number form, with the bar's top at <paramref name="barValue"/> (see <see cref="SetForceProgress(float, float, float, float, float, float)"/>).</summary>
+    public void SetSelectForceProgress(float value, float minValue, float maxValue, float minRate, float maxRate, float barValue)
     {
         using var trace = Traced("SetSelectForceProgress");
         var handler = Registered("SetSelectForceProgress") ?? Register("SetSelectForceProgress", ForceProgressHandler("SelectArrow_Image"));
-        handler(PackForce(_selectForceArgs, value, minValue, maxValue, minRate, maxRate));
+        handler(PackForce(_selectForceArgs, value, minValue, maxValue, minRate, maxRate, barValue));
     }
 
     public void SetSelectForceProgress(bool isSwitch) =>
         Child(ForceCase(), "SelectArrow_Image").SetActive(isSwitch);
 
-    private static object?[] PackForce(object?[] args, float value, float minValue, float maxValue, float minRate, float maxRate)
+    private static object?[] PackForce(object?[] args, float value, float minValue, float maxValue, float minRate, float maxRate, float barValue)
     {
         ((Arg<float>)args[0]!).value = value;
         ((Arg<float>)args[1]!).value = minValue;
         ((Arg<float>)args[2]!).value = maxValue;
         ((Arg<float>)args[3]!).value = minRate;
         ((Arg<float>)args[4]!).value = maxRate;
+        ((Arg<float>)args[5]!).value = barValue;
         return args;
     }
 
@@ -47,12 +60,12 @@ public sealed partial class UiManager
         return args =>
         {
             float value = Unpack(args, 0), minValue = Unpack(args, 1), maxValue = Unpack(args, 2);
-            float minRate = Unpack(args, 3), maxRate = Unpack(args, 4);
+            float minRate = Unpack(args, 3), maxRate = Unpack(args, 4), barValue = Unpack(args, 5);
             float h = forceCase.rect.height;
             float m = Math.Max(minValue, maxValue);
             // The mapping needs a positive scale; an empty one draws an empty meter instead of NaN.
             float valueRate = m > 0 ? value / m : 0;
-            float barRate = m > 0 ? minValue / m : 0;
+            float barRate = m > 0 ? barValue / m : 0;
             arrow.anchoredPosition3D = new Vector3(0, Math.Clamp(h * valueRate, 0, h), 0);
             barRate = Math.Min(Math.Max(barRate, minRate), maxRate);
             bar.SetSize(new Vector2(bar.size.X, h * barRate));
@@ -147,6 +160,8 @@ public sealed partial class UiManager
         var wordColor = _tooEarlyColor ??= wordText.color;
         // The newer answer wins: the last grade's word pops across the bar's upper half, where this one stands.
         if (Child(forceCase, "Hint_Point").activeSelf) SwitchHint_Image(false, null);
+        // So does the last grade's badge, which would stand on the word when the mark is low.
+        if (Child(forceCase, "Hint_Case").activeSelf) SwitchForceProgressHint(false);
         var t = _tooEarly ??= new TooEarlyShow();
         t.forceCase = forceCase;
         t.word = word;

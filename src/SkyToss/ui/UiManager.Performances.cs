@@ -73,9 +73,12 @@ public sealed partial class UiManager
 
     private Public_Ctrl.ObjectsReturnObjectEvent SetBestScoreHandler()
     {
-        var text = Child<Text>(Child(Panel("Settlement"), "BestScore_Case"), "Value_Text");
+        var bestCase = Child(Panel("Settlement"), "BestScore_Case");
+        var text = Child<Text>(bestCase, "Value_Text");
         var gold = GameManager.instance.sundries.colorGroup.Get("Gold");
         var shown = new HeightTextCache(text);
+        // The gold count is a beaten record: the box says so in words, not in colour alone.
+        var newBest = Public_Ctrl.GetChild(bestCase, "NewBest_Case");
         double from = 0, to = 0;
         float duration = 0;
         Public_Ctrl.FloatReturnBoolEvent step = r =>
@@ -84,6 +87,14 @@ public sealed partial class UiManager
             return true;
         };
         Public_Ctrl.VoidEvent end = () => shown.Show(to);
+        Public_Ctrl.FloatReturnBoolEvent pop = r =>
+        {
+            float p = Progress(r, NewBestPopTime);
+            float scale = p < 0.6f ? 1.2f * p / 0.6f : 1.2f - 0.2f * (p - 0.6f) / 0.4f;
+            newBest!.localScale = new Vector3(scale, scale, 1);
+            return true;
+        };
+        Public_Ctrl.VoidEvent popEnd = () => newBest!.localScale = Vector3.One;
         return args =>
         {
             double initValue = Unpack<double>(args, 0);
@@ -96,15 +107,28 @@ public sealed partial class UiManager
                 to = targetValue;
                 duration = time;
                 Public_Ctrl.instance.KeepTimeDoing(time, 0, "SetBestScore", step, end);
+                if (newBest != null)
+                {
+                    newBest.localScale = new Vector3(0, 0, 1);
+                    newBest.SetActive(true);
+                    Public_Ctrl.instance.KeepTimeDoing(NewBestPopTime, 0, "NewBestPop", pop, popEnd);
+                }
             }
             else
             {
                 text.color = Color.white;
                 shown.Show(targetValue);
+                if (newBest != null)
+                {
+                    Public_Ctrl.instance.StopIE("NewBestPop");
+                    newBest.SetActive(false);
+                }
             }
             return null;
         };
     }
+
+    private const float NewBestPopTime = 0.32f;
 
     /// <summary>Flies a copy of the last score onto the best score (from halfway), or hides the copy.</summary>
     public void LastScoreOverWriteBestScorePerformance(bool isSwitch, Public_Ctrl.VoidEvent? action)

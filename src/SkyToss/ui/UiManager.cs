@@ -100,7 +100,7 @@ public sealed partial class UiManager : Component
     [
         "JellyPopup", "ShowPublicBlack", "Hint_Image_Color", "TooEarly", "ShowSeal", "ReviveCountDown",
         "DelayShowReviveContinueButton", "SetLastScore", "SetBestScore", "LastScoreOverWriteBestScore",
-        "SetGainMoneyText", "SetMoney", "ShowLevelUp", "SetUpLevelButtonExpPerformance",
+        "SetGainMoneyText", "SetMoney", "ShowLevelUp", "SetUpLevelButtonExpPerformance", "NewBestPop",
     ];
 
     // ---- panels -----------------------------------------------------------------------------

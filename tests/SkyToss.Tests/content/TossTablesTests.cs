@@ -114,4 +114,65 @@ public class TossTablesTests
         }
         Assert.InRange(previous, 300, 2000);
     }
+
+    /// <summary>
+    /// A steady player's career by the tables alone: every game wins with the grade sum 11 and the
+    /// toss multiplier 1.1, and every coin goes on exp. The best height after each game, and the
+    /// total exp and level at the end.
+    /// </summary>
+    private static double[] Career(TossScene_Ctrl scene, int games, out int totalExp, out int level)
+    {
+        var rows = scene.levelValueDatas;
+        int exp = 0;
+        level = 0;
+        long money = 0;
+        double best = 0;
+        var bests = new double[games];
+        for (int g = 0; g < games; g++)
+        {
+            int e = User_Ctrl.GetExpCountByLevelAndExp(level, exp);
+            var row = rows[Math.Min(e, rows.Count - 1)];
+            float aim = TossUp_Mode_0.FirstTossBase(row, e, rows.Count);
+            for (int t = 0; t < 4; t++) aim += (1.1f - 0.5f) * row.addtionValue;
+            best = Math.Max(best, scene.GetHeight(aim));
+            bests[g] = best;
+            money += TossUp_Mode_0.SettlementMoney(scene.gainLossMoneyDatas[level], 11);
+            for (var price = scene.gainLossMoneyDatas[level]; money >= price.lossValue; price = scene.gainLossMoneyDatas[level])
+            {
+                money -= price.lossValue;
+                if (++exp >= User_Ctrl.GetExpStageCountByLevel(level)) { level++; exp = 0; }
+            }
+        }
+        totalExp = User_Ctrl.GetExpCountByLevelAndExp(level, exp);
+        return bests;
+    }
+
+    [Fact]
+    public void A_long_career_climbs_smoothly_and_stays_inside_the_exp_rows()
+    {
+        var scene = Scene();
+        var bests = Career(scene, 10000, out int totalExp, out _);
+        for (int g = 1; g < bests.Length; g++)
+            if (bests[g - 1] > 1000)
+                Assert.True(bests[g] <= 1.5 * bests[g - 1], $"game {g + 1}: {bests[g]:0} m after a best of {bests[g - 1]:0} m");
+        double at300 = bests[299], at2000 = bests[1999];
+        Assert.InRange(at2000 / at300, 1.2, 5);
+        Assert.True(bests[9999] > at2000, $"still climbing after 2,000 games: {at2000:0} m, then {bests[9999]:0} m");
+        Assert.True(totalExp < scene.levelValueDatas.Count, $"ten thousand games reach exp {totalExp}, past the {scene.levelValueDatas.Count} rows");
+    }
+
+    [Fact]
+    public void Pay_and_price_grow_at_every_level_with_a_row()
+    {
+        var money = Scene().gainLossMoneyDatas;
+        Assert.True(money.Count >= 400, $"{money.Count} money rows");
+        for (int l = 1; l < money.Count; l++)
+        {
+            int pay = TossUp_Mode_0.SettlementMoney(money[l], 11), before = TossUp_Mode_0.SettlementMoney(money[l - 1], 11);
+            Assert.True(pay > before, $"level {l} pays {pay}, level {l - 1} {before}");
+            // Smoothly, once the quick first levels are behind: no pay or price leaps past the one before.
+            if (l > 40)
+                Assert.True(pay <= 1.1 * before && money[l].lossValue <= 1.1 * money[l - 1].lossValue, $"level {l}: pay {pay}, price {money[l].lossValue}");
+        }
+    }
 }

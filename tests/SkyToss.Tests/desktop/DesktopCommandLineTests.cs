@@ -46,6 +46,9 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--shots", "/tmp/skytoss-never", "--headless", "--frames", "5")]
     [InlineData("--headless", "--simulate", "1", "--skill", "expert")]
     [InlineData("--headless", "--frames", "5", "--skill", "high")]
+    [InlineData("--dev-height", "high")]
+    [InlineData("--dev-height", "-5")]
+    [InlineData("--dev-height", "3000", "--headless", "--frames", "5")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = DesktopProcess.Run(args.Append("--data-dir").Append(_dir));

@@ -31,7 +31,8 @@ public sealed class DesktopSmokeTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Draws_the_fixture_at_the_expected_pixels()
     {
-        var png = Shoot();
+        // At a size of its own: the first window otherwise follows the monitor.
+        var png = Shoot("--window", "540x960");
         Assert.Equal((540, 960), (png.width, png.height));
         var cases = new (string what, int x, int y, (byte, byte, byte) rgb)[]
         {

@@ -15,7 +15,7 @@ public sealed class ShotsSmokeTests(ITestOutputHelper output) : IDisposable
         var prefix = DesktopProcess.DisplayPrefix();
         Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
         var shots = Path.Combine(_dir, "shots");
-        var r = DesktopProcess.Run(new[] { "--shots", shots, "--data-dir", Path.Combine(_dir, "data") }, prefix);
+        var r = DesktopProcess.Run(new[] { "--shots", shots, "--data-dir", Path.Combine(_dir, "data"), "--window", "540x960" }, prefix);
         output.WriteLine(r.stderr);
         Assert.Equal(0, r.exitCode);
 

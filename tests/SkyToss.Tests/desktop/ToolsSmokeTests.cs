@@ -44,7 +44,7 @@ public sealed class ToolsSmokeTests(ITestOutputHelper output) : IDisposable
         File.WriteAllText(script, "10 key W\n30 click 120 1740\n60 click 120 1740\n70 key M\n");
         var shot = Path.Combine(_dir, "shot.png");
         var data = Path.Combine(_dir, "data");
-        var r = DesktopProcess.Run(new[] { "--dev", "--frames", "140", "--script", script, "--screenshot", shot, "--data-dir", data, "--seed", "3" }, prefix);
+        var r = DesktopProcess.Run(new[] { "--dev", "--frames", "140", "--script", script, "--screenshot", shot, "--data-dir", data, "--seed", "3", "--window", "540x960" }, prefix);
         output.WriteLine(r.stderr);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
 

@@ -66,6 +66,25 @@ public class ArrowPlacementTests
         Assert.Equal(CanvasY(f, f.game.world.holder.position), ArrowY(arrow), 1);
     }
 
+    [Theory]
+    [InlineData(-0.5f)] // just under the top of the scenery
+    [InlineData(0f)]    // exactly at it: the sky's arrow stage is open above and still steers it
+    [InlineData(0.5f)]  // just over it, where the scene's own rate takes over
+    public void A_best_at_the_top_of_the_scenery_is_marked_at_its_height_like_any_other(float fromTop)
+    {
+        float best = HighSkyScene.Top + fromTop;
+        var f = new GameFixture(GameFixture.Record((_, s) => s.bestValue = best));
+        Assert.Equal(HighSkyScene.Top, f.scene.valueCount);
+        var arrow = f.mode.globalBestArrow_Image;
+        float top = f.Panel("Gaming").rectTransform!.rect.height - arrow.rectTransform!.rect.yMax;
+        foreach (float below in new[] { 60f, 20f, 2f })
+        {
+            AtValue(f, best - below);
+            float expected = Math.Min(HeightOnScreen(f, best, best - below), top);
+            Assert.True(Math.Abs(expected - ArrowY(arrow)) < 0.5f, $"best {fromTop} from the top, target {below} below it: arrow at {ArrowY(arrow)}, its height at {expected}");
+        }
+    }
+
     [Fact]
     public void In_the_near_layer_a_best_arrow_moves_with_the_town()
     {

@@ -22,6 +22,8 @@ public sealed class GameFixture
         engine = new Engine(services);
         host = new HeadlessHost(engine);
         game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach, developerKeys = developerKeys });
+        // The job host keeps the frame loop alive past a broken job; in a test that is a failure.
+        game.services.jobFailed = ex => throw new Xunit.Sdk.XunitException("a job failed in frame " + engine.time.frameCount + ": " + ex.Message, ex);
         // The canvas glues itself to the camera at the end of a frame; clicks need it placed.
         host.RunFrames(2);
     }

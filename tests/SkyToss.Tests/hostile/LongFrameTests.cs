@@ -99,6 +99,9 @@ public class LongFrameTests
                 f.Until(() => f.Reachable(f.Find("Public", "Option_Button")), 10, "the options button");
                 f.Click(f.Find("Public", "Option_Button"));
                 Assert.True(f.Popup("Option").activeInHierarchy);
+                // The jelly grows the popup in its first frame: a toggle away from its middle moves
+                // between a press and a release two seconds apart, which is no click.
+                f.Frames(1);
                 f.Click(f.Find(f.Popup("Option"), "Voice_Button"));
                 Assert.False(f.user.isVoice);
                 Hardship.CloseWhatIsOpen(f);

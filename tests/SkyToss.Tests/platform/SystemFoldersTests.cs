@@ -35,6 +35,32 @@ public sealed class SystemFoldersTests
         Assert.Equal(expected, For(system, xdg, home, local).DataFolder());
     }
 
+    public static TheoryData<HostSystem, string?, string, string, string?> ConfigFolders => new()
+    {
+        { HostSystem.Linux, "/xdg/config", "/home/ann", "/roaming", "/xdg/config/skytoss" },
+        { HostSystem.Linux, null, "/home/ann", "/roaming", "/home/ann/.config/skytoss" },
+        // A relative XDG value is to be ignored, as the XDG rules say.
+        { HostSystem.Linux, "rel/config", "/home/ann", "/roaming", "/home/ann/.config/skytoss" },
+        { HostSystem.Linux, null, "", "/roaming", null },
+        { HostSystem.Windows, "/xdg/config", "/home/ann", "/Users/ann/AppData/Roaming", "/Users/ann/AppData/Roaming/SkyToss" },
+        { HostSystem.Windows, null, "/home/ann", "", null },
+        { HostSystem.MacOS, "/xdg/config", "/Users/ann", "/Users/ann/.config", "/Users/ann/Library/Application Support/SkyToss" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConfigFolders))]
+    public void The_settings_folder_follows_the_systems_convention(HostSystem system, string? xdgConfig, string home, string roaming, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdgConfig };
+        var folders = new SystemFolders(system, name => env.GetValueOrDefault(name), folder => folder switch
+        {
+            Environment.SpecialFolder.UserProfile => home,
+            Environment.SpecialFolder.ApplicationData => roaming,
+            _ => "",
+        });
+        Assert.Equal(expected, folders.ConfigFolder());
+    }
+
     [Fact]
     public void Font_folders_are_the_systems_own()
     {

@@ -80,6 +80,25 @@ public sealed class AboutTests : IDisposable
         Assert.True(f.Popup("Option").activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_settings_open_About_by_its_key_or_pad_button_and_back_closes_it(string device)
+    {
+        var f = new GameFixture();
+        f.Frames(60);
+        f.game.ui.OpenPopup("Option", false, null, null, true);
+        f.Frames(30);
+        if (device == "keys") f.host.PressKey(KeyCode.I); else f.host.PressButton(GamepadButton.X);
+        f.Frames(30);
+        Assert.Equal("About", f.game.ui.popupGroup[0].name);
+        Assert.True(f.Popup("About").activeInHierarchy);
+        if (device == "keys") f.host.PressKey(KeyCode.Escape); else f.host.PressButton(GamepadButton.B);
+        f.Frames(30);
+        Assert.Equal("Option", f.game.ui.popupGroup[0].name);
+        Assert.True(f.Popup("Option").activeInHierarchy);
+    }
+
     [Fact]
     public void Scrolling_moves_the_few_line_texts_down_the_text_and_stops_at_its_end()
     {

@@ -99,7 +99,12 @@ public sealed class NoticeBannerTests
             {
                 var node = f.Find(panel, name);
                 if (!node.activeInHierarchy) continue;
+                // The meter is its frame and bar; the grade word it carries pops high in the sky for 2 s.
+                var word = name == "Force_Case" ? f.Find(node, "Hint_Point") : null;
+                bool wordUp = word is { activeSelf: true };
+                if (wordUp) word!.SetActive(false);
                 var other = Bounds.OfUi(node);
+                if (wordUp) word!.SetActive(true);
                 if (box.Overlaps(other)) fault = $"{when}: the banner {box} covers {name} {other}";
             }
         }

@@ -21,11 +21,12 @@ public class ShotTourTests
             }
         }
         Assert.Equal(tour.names, taken);
-        Assert.Equal(9, taken.Count);
+        Assert.Equal(10, taken.Count);
         Assert.Equal(new[] { "Menu" }, onScreen["menu"]);
         Assert.Equal(new[] { "Gaming" }, onScreen["gaming"]);
         Assert.Equal(new[] { "Revive" }, onScreen["revive"]);
         Assert.Equal(new[] { "Settlement" }, onScreen["settlement"]);
+        Assert.Equal(new[] { "Settlement" }, onScreen["settlement-newbest"]);
         Assert.Equal(new[] { "Menu", "Rate" }, onScreen["popup-rate"]);
         Assert.Equal(new[] { "Menu", "Gain" }, onScreen["popup-gain"]);
         Assert.Equal(new[] { "Menu", "About" }, onScreen["popup-about"]);

@@ -83,14 +83,15 @@ internal sealed class AboutPopup(UiKit kit)
             .Txt(word, 32, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(wordId!);
     }
 
-    /// <summary>The settings popup's way in: a text button at the foot of its window.</summary>
-    public static void EntryButton(UiKit kit, Node window, UiManager ui)
+    /// <summary>The settings popup's way in: a text button at the foot of its window, under its rows.</summary>
+    public static Button EntryButton(UiKit kit, Node window, UiManager ui)
     {
-        var button = new PopupWindow(kit).TextButton(window, "About_Button", "About", "About", new Vector2(0, 0));
-        var rect = button.node.rectTransform!;
-        rect.anchorMin = rect.anchorMax = Bottom;
-        rect.anchoredPosition = new Vector2(0, 70);
+        // Centred on its own middle, which is where the keys aim their press.
+        var node = Rect(window, "About_Button", Bottom, new Vector2(0, 60), new Vector2(420, 76), Center);
+        var button = node.Btn(null, Color.clear);
+        Label(node, "Text", "About", 46, new Color(0.35f, 0.42f, 0.58f, 1), TextAnchor.MiddleCenter, outline: false).Localize("About");
         button.onClick.AddPersistentListener(() => ui.InserPopup(Name, true, null, null, true));
-        KeyCap.Build(kit, button.node, "Key_Hint", Right, new Vector2(-70, 0), KeyScope.Popup, KeyAction.About, 52);
+        KeyCap.Build(kit, node, "Key_Hint", Right, new Vector2(-70, 0), KeyScope.Settings, KeyAction.About, 52);
+        return button;
     }
 }

@@ -11,6 +11,8 @@ namespace SkyToss;
 internal sealed class GamingPanel(UiKit kit)
 {
     public const float ForceHeight = 760;
+    /// <summary>Height of the hint word over the meter's middle.</summary>
+    private const float HintWordY = 600;
     /// <summary>The height tags' text size while the height fits; longer heights are drawn smaller.</summary>
     public const int HeightTagFontSize = 38;
     /// <summary>The item count badges' text size for up to two digits.</summary>
@@ -74,10 +76,12 @@ internal sealed class GamingPanel(UiKit kit)
         early.Txt("Too early!", 50, new Color(1f, 0.62f, 0.56f, 1), TextAnchor.MiddleLeft).Localize("TooEarly");
         early.SetActive(false);
 
-        // The hint word pops in the middle of the play area, to the right of the meter.
-        var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(444, 120), new Vector2(1, 1));
+        // The hint word pops high in the play area, to the right of the meter and above where the
+        // target flies (it stays 2 s, through the next throw), small enough to stay whole on a 9:21
+        // screen at the top of its pop and tilted by its random angle.
+        var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(420, HintWordY), new Vector2(1, 1));
         // The kit's words are 720 x 192; the rect keeps that shape so the lettering is not squashed.
-        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, kit.hasFiles ? new Vector2(540, 144) : new Vector2(480, 240));
+        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, kit.hasFiles ? new Vector2(420, 112) : new Vector2(400, 200));
         word.Img(kit.Get("burstGood"));
         if (!kit.hasFiles) SpriteCaption.Add(word, 100);
         var pop = hintPoint.AddComponent<Animator>();

@@ -11,7 +11,7 @@ internal sealed class MenuPanel(UiKit kit)
 {
     public const float ShopHeight = 1240;
     /// <summary>Multiplies the drawn gold frame into a coral red that stands out from the chosen skin's gold.</summary>
-    private static readonly Color FocusFrameColor = new(1f, 0.35f, 0.95f, 1);
+    internal static readonly Color FocusFrameColor = new(1f, 0.35f, 0.95f, 1);
     /// <summary>The start trigger's height: the canvas less the bottom buttons and the top bar.</summary>
     private const float TriggerHeight = 1920 - 420 - 560;
     /// <summary>The right-hand column's width and inset, and a margin.</summary>

@@ -3,23 +3,56 @@ using static SkyToss.UiBuild;
 
 namespace SkyToss;
 
-/// <summary>The options popup: the sound and vibration toggles, and its close button.</summary>
+/// <summary>
+/// The options popup: the sound and vibration toggles, below them the desktop's rows (language, full
+/// screen, presenting in step with the display), a frame for the keys' choice, and its close button.
+/// </summary>
 internal sealed class OptionPopup(UiKit kit)
 {
     public Node Build(Node layer, UiManager ui)
     {
-        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 680), "SETTINGS", "Settings", out var window);
-        new PopupWindow(kit).CloseButton(window).onClick.AddPersistentListener(ui.ClosePopup);
-        Toggle(window, "Voice_Button", "voiceTrue", "Sound", "Sound", -170);
-        Toggle(window, "Vibration_Button", "vibrationTrue", "Vibration", "Vibration", 170);
-        AboutPopup.EntryButton(kit, window, ui);
+        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 1160), "SETTINGS", "Settings", out var window);
+        var close = new PopupWindow(kit).CloseButton(window);
+        close.onClick.AddPersistentListener(ui.ClosePopup);
+        var voice = Toggle(window, "Voice_Button", "voiceTrue", "Sound", "Sound", -170);
+        var vibration = Toggle(window, "Vibration_Button", "vibrationTrue", "Vibration", "Vibration", 170);
+        var entries = popup.AddComponent<OptionEntries>();
+        entries.language = Row(window, "Language_Button", "Language", "Language", -40);
+        entries.fullScreen = Row(window, "FullScreen_Button", "Full screen", "FullScreen", -210);
+        entries.vsync = Row(window, "VSync_Button", "V-Sync", "VSync", -380);
+        entries.voice = voice;
+        entries.vibration = vibration;
+        entries.close = close;
+        entries.about = AboutPopup.EntryButton(kit, window, ui);
+        entries.language.onClick.AddPersistentListener(entries.NextLanguage);
+        entries.fullScreen.onClick.AddPersistentListener(entries.SwitchFullScreen);
+        entries.vsync.onClick.AddPersistentListener(entries.SwitchVSync);
+
+        // Where the keys or the pad point; moved onto that entry by the entries' key handling.
+        var focus = Rect(window, "Focus_Image", Center, Vector2.Zero, new Vector2(100, 100));
+        focus.Img(kit.Get("selectFrame"), MenuPanel.FocusFrameColor);
+        focus.SetActive(false);
+        entries.focusFrame = focus;
         return popup;
     }
 
-    private void Toggle(Node window, string name, string icon, string label, string labelId, float x)
+    private Button Toggle(Node window, string name, string icon, string label, string labelId, float x)
     {
-        var button = Rect(window, name, Center, new Vector2(x, -10), new Vector2(220, 220));
-        button.IconBtn(kit, icon);
-        Rect(button, "Label_Text", Bottom, new Vector2(0, -70), new Vector2(300, 70)).Txt(label, 48, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false).Localize(labelId);
+        var button = Rect(window, name, Center, new Vector2(x, 290), new Vector2(220, 220));
+        var b = button.IconBtn(kit, icon);
+        Rect(button, "Label_Text", Bottom, new Vector2(0, -62), new Vector2(300, 70)).Txt(label, 48, UiPalette.Ink, TextAnchor.MiddleCenter, outline: false).Localize(labelId);
+        return b;
+    }
+
+    /// <summary>A row: its name at the left, its value on a button at the right that changes it.</summary>
+    private Button Row(Node window, string name, string label, string labelId, float y)
+    {
+        var row = Rect(window, name.Replace("_Button", "_Row"), Center, new Vector2(0, y), new Vector2(720, 140), Center);
+        var title = Rect(row, "Label_Text", Left, new Vector2(10, 0), new Vector2(390, 120));
+        title.Txt(label, 50, UiPalette.Ink, TextAnchor.MiddleLeft, outline: false).Localize(labelId);
+        var value = Rect(row, name, Right, new Vector2(-10, 0), new Vector2(300, 120));
+        var button = value.Btn(kit.Get("buttonBlue"));
+        Label(value, "Value_Text", "", 48);
+        return button;
     }
 }

@@ -33,7 +33,7 @@ internal static class PlaceholderArt
     {
         // The UI kit's names for pieces that are one shape here.
         "card" or "popup" or "cell" => Get("panel"),
-        "topBar" or "cellStrip" => Get("pill"),
+        "topBar" or "cellStrip" or "ribbon" => Get("pill"),
         "fill" or "expFill" => Get("bar"),
         "expTrack" => Get("track"),
         "tagCurrent" or "tagGameBest" or "tagAllTimeBest" => Get("tag"),

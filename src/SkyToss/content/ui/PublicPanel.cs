@@ -65,14 +65,15 @@ internal sealed class PublicPanel(UiKit kit)
     {
         Band(parent, "TeachSky_Place", 1270, 230, 150, 40);
         Band(parent, "TeachLow_Place", 480, 200, 250, 30);
-        Band(parent, "TeachMenu_Place", 1120, 200, 60, 60);
+        // Left of the shop and options column, whose captions it would cover.
+        Band(parent, "TeachMenu_Place", 1120, 200, 60, 230);
         var line = Band(parent, "Teach_Text", 1270, 230, 150, 40);
         var text = line.Txt("Tap while it falls: the lower the better!", 54, Color.white);
         text.wrap = true;
         text.outlineWidth = 6;
         text.Localize("TeachTap");
-        // The key of the step, under its line.
-        KeyCap.Build(kit, line, "Key_Hint", Bottom, new Vector2(0, -20), KeyScope.Toss, KeyAction.Tap).follows = line.GetComponent<Localization_Text>();
+        // The key of the step, over its line: under it, at the item steps, would cover the hand.
+        KeyCap.Build(kit, line, "Key_Hint", Top, new Vector2(0, 30), KeyScope.Toss, KeyAction.Tap).follows = line.GetComponent<Localization_Text>();
         line.SetActive(false);
     }
 

@@ -17,6 +17,7 @@ internal sealed class RatePopup(UiKit kit)
         message.wrap = true;
 
         var rate = popup.AddComponent<RatePanel>();
+        rate.message = message.node.GetComponent<Localization_Text>();
         rate.yellowStar = kit.Get("star");
         var stars = Rect(window, "Star_Case", Center, new Vector2(0, -90), new Vector2(760, 150));
         for (int i = 0; i < 5; i++)

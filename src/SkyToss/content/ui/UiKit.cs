@@ -20,6 +20,7 @@ internal sealed class UiKit
         ["fire"] = "item/RelayToss", ["snow"] = "item/FreezeTime", ["coin"] = "icon/Coin", ["money"] = "item/Money",
         ["potEmpty"] = "item/EnergyPotEmpty", ["potFull"] = "item/EnergyPotFull",
         ["burstGood"] = "hint/Good", ["burstNice"] = "hint/Nice", ["burstPerfect"] = "hint/Perfect", ["burstFail"] = "hint/Fail",
+        ["ribbon"] = "hint/Ribbon",
         ["gradeFail"] = "forcehint/0", ["gradeGood"] = "forcehint/1", ["gradeNice"] = "forcehint/2", ["gradePerfect"] = "forcehint/3",
         ["tagCurrent"] = "arrow/Current", ["tagGameBest"] = "arrow/GameBest", ["tagAllTimeBest"] = "arrow/AllTimeBest",
         ["track"] = "force/Frame", ["fill"] = "force/Fill", ["needle"] = "force/Arrow", ["needleSelect"] = "force/SelectArrow",
@@ -40,6 +41,10 @@ internal sealed class UiKit
 
     public Sprite Get(string key) =>
         _assets != null && KitNames.TryGetValue(key, out var name) ? UiArt.Get(_assets, name) : PlaceholderArt.Get(key);
+
+    /// <summary>A grade word's picture in a language folder ("zh", "th"); null without the kit's files (the drawn art has one for all).</summary>
+    public Sprite? GradeWord(string grade, string language) =>
+        _assets != null ? UiArt.Get(_assets, $"hint/{language}/{grade}") : null;
 
     /// <summary>The seal badge of a height threshold.</summary>
     public Sprite Seal(int index) => _assets != null ? UiArt.Seal(_assets, index) : PlaceholderArt.Get("star");

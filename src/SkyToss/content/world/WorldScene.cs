@@ -7,7 +7,8 @@ namespace SkyToss;
 /// toss value drives. Units: the camera sees 19.2 world units top to bottom (100 sprite pixels per
 /// unit), so one world unit is 100 canvas units. Low values lift the target on screen; above that
 /// the scenery scrolls down past it band by band: town, hills, clouds, balloons, planes, the
-/// darkening sky, stars, the moon and planets, and at the top the heaven stairs.
+/// darkening sky, stars, the moon and planets, the heaven stairs, and above them the high sky
+/// (<see cref="HighSkyScene"/>).
 /// </summary>
 public static class WorldScene
 {
@@ -20,8 +21,8 @@ public static class WorldScene
     public static readonly Vector2 HoldPos = new(-0.2f, -1.3f), RidePos = new(-0.2f, 2.6f);
     /// <summary>Toss value at which the target reaches its riding height and the scenery starts moving.</summary>
     public const float LiftEnd = 40;
-    /// <summary>The end of the sky's arrow stage: the scenery's top (the stars' section), so that it does not lengthen the scenery.</summary>
-    private const float SkyArrowsEnd = 8000;
+    /// <summary>The end of the sky's arrow stage: the scenery's top, so that it does not lengthen the scenery.</summary>
+    private static readonly float SkyArrowsEnd = HighSkyScene.Top;
 
     public sealed class Refs
     {
@@ -68,6 +69,10 @@ public static class WorldScene
 
         // ---- stars: fade in at the edge of space and drift past ----------------------------
         var starsRoot = camNode.AddChild("Stars");
+        // Scrolled "up" on a layer turned upside down: a scroll whose slots count down takes negative
+        // slots once it has gone round more times than it has pictures, and the stars drifted off the
+        // sky for good above some 4 km; counting up, they go round for ever, and still drift down.
+        starsRoot.localScale = new Vector3(1, -1, 1);
         var starScroll = Stage<TossCyclicScroll_Ctrl>(sceneNode, "Stars_Scroll", 1000, 8000);
         var starFade = Stage<TossColorStage_Ctrl>(sceneNode, "Stars_Fade", 1000, 2400);
         for (int i = 0; i < 3; i++)
@@ -80,7 +85,7 @@ public static class WorldScene
         starScroll.isPermanent = true;
         starScroll.distance = 19.2f;
         starScroll.speed = 0.002f;
-        starScroll.plusOrMinus = false;
+        starScroll.plusOrMinus = true;
         starScroll.differMultiple = -1;
         starFade.initColor = new Color(1, 1, 1, 0);
         starFade.targetColor = new Color(1, 1, 1, 1);
@@ -214,10 +219,12 @@ public static class WorldScene
         scene.tossStage_Bases.Add(stairStage);
         var gate = Landmark(sceneNode, camNode, "Gate", S("world/gate"), -44, 5000, 7500, 0);
         gate.color = new Color(1, 1, 1, 0.95f);
+
+        HighSkyScene.Build(sceneNode, camNode, S, sky, stairs);
         return r;
     }
 
-    private static SpriteRenderer Sprite(Node parent, string name, Sprite sprite, int order, Vector2 pos)
+    internal static SpriteRenderer Sprite(Node parent, string name, Sprite sprite, int order, Vector2 pos)
     {
         var n = parent.AddChild(name);
         n.localPosition = new Vector3(pos, 0);
@@ -228,7 +235,7 @@ public static class WorldScene
     }
 
     /// <summary>A stage on its own node under the scene, registered with the scene's list.</summary>
-    private static T Stage<T>(Node sceneNode, string name, float min, float max) where T : TossStage_Base, new()
+    internal static T Stage<T>(Node sceneNode, string name, float min, float max) where T : TossStage_Base, new()
     {
         var stage = sceneNode.AddChild(name).AddComponent<T>();
         stage.minValue = min;
@@ -238,7 +245,7 @@ public static class WorldScene
     }
 
     /// <summary>A picture that enters from the top of the view and leaves at the bottom over a range of values.</summary>
-    private static SpriteRenderer Landmark(Node sceneNode, Node camNode, string name, Sprite sprite, int order, float min, float max, float x)
+    internal static SpriteRenderer Landmark(Node sceneNode, Node camNode, string name, Sprite sprite, int order, float min, float max, float x)
     {
         var sr = Sprite(camNode, name, sprite, order, new Vector2(x, 14));
         var move = Stage<TossPositionStage_Ctrl>(sceneNode, name + "_Pass", min, max);

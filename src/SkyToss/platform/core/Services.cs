@@ -17,6 +17,7 @@ public sealed class Services
     public IScreenCapture screenCapture = new HeadlessScreenCapture();
     public IShaders shaders = new HeadlessShaders();
     public IMainThread mainThread = new HeadlessMainThread();
+    public IDesktopSettings desktop = new HeadlessDesktopSettings();
     /// <summary>What the window must tell the player (progress not kept, a refused screenshot, short flashes).</summary>
     public PlayerNotices notices = new();
     /// <summary>

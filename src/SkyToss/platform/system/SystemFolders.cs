@@ -30,6 +30,26 @@ public sealed class SystemFolders(HostSystem system, Func<string, string?> envir
     }
 
     /// <summary>
+    /// Where the game's settings live: on Linux $XDG_CONFIG_HOME/skytoss (absolute only), else
+    /// ~/.config/skytoss; on Windows %APPDATA%\SkyToss (the roaming folder, as settings go); on macOS
+    /// ~/Library/Application Support/SkyToss. Null when the system names no absolute home for it.
+    /// </summary>
+    public string? ConfigFolder()
+    {
+        string? home = Rooted(specialFolder(Environment.SpecialFolder.UserProfile));
+        switch (system)
+        {
+            case HostSystem.Windows:
+                return Rooted(specialFolder(Environment.SpecialFolder.ApplicationData)) is { } roaming ? Path.Combine(roaming, "SkyToss") : null;
+            case HostSystem.MacOS:
+                return home != null ? Path.Combine(home, "Library", "Application Support", "SkyToss") : null;
+            default:
+                if (Rooted(environment("XDG_CONFIG_HOME")) is { } config) return Path.Combine(config, AppFolderName);
+                return home != null ? Path.Combine(home, ".config", AppFolderName) : null;
+        }
+    }
+
+    /// <summary>
     /// Folders that hold the system's font files, most specific first: on Windows its Fonts folder and
     /// the user's own; on macOS the system's, the machine's and the user's Library/Fonts; on Linux
     /// (where fontconfig is asked first, and these serve only without it) the XDG and the classic ones.

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace SkyToss.Tests.Desktop;
+
+/// <summary>
+/// The real program in a (virtual) window and its settings file: the first window from the monitor,
+/// the window and the settings remembered for the next run, what the command line wins for one run
+/// only, a damaged file, and a language chosen in the settings popup drawn with every glyph.
+/// </summary>
+public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-window-" + Guid.NewGuid().ToString("N"));
+    private string Data => Path.Combine(_dir, "data");
+    private string SettingsPath => Path.Combine(Data, "settings.json");
+
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    private string Run(params string[] args)
+    {
+        var prefix = DesktopProcess.DisplayPrefix();
+        Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
+        var log = Path.Combine(Data, "skytoss.log");
+        if (File.Exists(log)) File.Delete(log);
+        var r = DesktopProcess.Run([.. args, "--data-dir", Data], prefix);
+        output.WriteLine(r.stderr);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        return File.ReadAllText(log);
+    }
+
+    private JsonElement Settings() => JsonDocument.Parse(File.ReadAllText(SettingsPath)).RootElement;
+
+    [SkippableFact]
+    public void The_first_window_fits_the_monitor_and_comes_back_as_it_was_left()
+    {
+        var shot = Path.Combine(_dir, "first.png");
+        var log = Run("--frames", "20", "--screenshot", shot);
+        // The test display is 1280x1024: 80 % of its height, portrait.
+        var png = PngReader.Read(shot);
+        Assert.Equal(WindowPlacement.FirstSize(1280, 1024, 1), (png.width, png.height));
+        Assert.Contains("window: 460x819 at 410,102 (monitor 1280x1024", log);
+        var window = Settings().GetProperty("window");
+        Assert.Equal(460, window.GetProperty("width").GetInt32());
+        Assert.Equal(819, window.GetProperty("height").GetInt32());
+
+        // The player moved and shrank it: the next run opens it there.
+        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 900}, "fullScreen": false, "vsync": false, "language": "auto"}""");
+        var again = Path.Combine(_dir, "again.png");
+        log = Run("--frames", "20", "--screenshot", again);
+        png = PngReader.Read(again);
+        Assert.Equal((400, 700), (png.width, png.height));
+        // Pulled up so that all of it is on the monitor.
+        Assert.Contains("window: 400x700 at 30,324 (monitor 1280x1024, content scale 1, as last left)", log);
+    }
+
+    [SkippableFact]
+    public void The_command_lines_window_and_language_win_for_their_run_and_are_not_remembered()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 40}, "language": "zh"}""");
+        var shot = Path.Combine(_dir, "shot.png");
+        var log = Run("--frames", "20", "--screenshot", shot, "--window", "300x520", "--lang", "th");
+        Assert.Equal((300, 520), (PngReader.Read(shot).width, PngReader.Read(shot).height));
+        Assert.Contains(ThaiTapToToss(), log);
+        var s = Settings();
+        Assert.Equal("zh", s.GetProperty("language").GetString());
+        Assert.Equal(400, s.GetProperty("window").GetProperty("width").GetInt32());
+
+        // Without them the remembered language is the run's.
+        log = Run("--frames", "20");
+        Assert.Contains(TableText("TapToToss", 1), log);
+    }
+
+    [SkippableFact]
+    public void A_damaged_settings_file_gives_the_defaults_and_one_log_line()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(SettingsPath, "{\"window\": {\"width\": \"wide\"");
+        var log = Run("--frames", "20");
+        Assert.Single(log.Split('\n'), l => l.Contains("settings: ") && l.Contains("damaged"));
+        Assert.Contains("window: 460x819", log);
+        // Replaced by sound settings at the end of the run.
+        Assert.Equal(460, Settings().GetProperty("window").GetProperty("width").GetInt32());
+    }
+
+    [SkippableFact]
+    public void Languages_chosen_in_the_settings_popup_are_drawn_with_every_glyph_and_remembered()
+    {
+        // P (a developer key) opens the popup; the arrows go down to the language and round the others.
+        var script = Path.Combine(_dir, "script.txt");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(script, string.Join('\n',
+            "40 key P", "80 key DownArrow", "90 key DownArrow", "100 key DownArrow",
+            "110 key RightArrow", "130 key RightArrow", "150 key RightArrow"));
+        // From English on: Thai, auto (English here), Chinese.
+        var log = Run("--dev", "--lang", "en", "--frames", "200", "--script", script, "--screenshot", Path.Combine(_dir, "chinese.png"));
+        var missing = log.Split('\n').Where(l => l.Contains("fonts: no glyph for ")).ToList();
+        Assert.True(missing.Count == 0, "characters drawn with no glyph:\n" + string.Join('\n', missing.Take(10)));
+        // Each language's labels were filled in turn (each localized label logs its text).
+        Assert.Contains(TableText("Settings", 1), log);
+        Assert.Contains(TableText("Settings", 3), log);
+        Assert.Equal("zh", Settings().GetProperty("language").GetString());
+    }
+
+    private static readonly List<List<string>> Table = Public_Ctrl.AnalysisCSVData(File.ReadAllText(
+        Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "assets", "localization.txt")), 1);
+
+    private static string TableText(string id, int column) => Table.Find(r => r[0] == id)![column].Replace("/n", "\n");
+
+    private static string ThaiTapToToss() => TableText("TapToToss", 3);
+}
