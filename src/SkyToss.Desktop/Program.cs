@@ -9,6 +9,8 @@ internal static class Program
     {
         // First: a dead terminal or a full disk behind stderr must not end the game on its way to the exit save.
         GuardedStderr.Install();
+        // Before anything asks for local time (the log's stamps do).
+        TimeZoneVariable.MakeSafe();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -66,9 +68,20 @@ internal static class Program
             // Said before anything in the folder is read or written: the other copy's record stays whole.
             Console.Error.WriteLine($"SkyToss: {ex.Message}");
             StartFailureNotice.Show(ex.Message);
+            // Started from the desktop's menu, nobody reads stderr: a small window says it instead.
+            if (!options.headless && !options.bench && MessageWindow.NobodyReadsStderr())
+                MessageWindow.Show(options, "AlreadyRunning", "AlreadyRunningHint", ex.Message);
             return 1;
         }
         using var session = opened;
+        int code = Play(session, options);
+        // The exit save is part of the run: a run whose progress was not kept does not end with 0.
+        session.Dispose();
+        return code == 0 && session.progressLost != null ? 1 : code;
+    }
+
+    private static int Play(GameSession session, LaunchOptions options)
+    {
         if (options.bench) return BenchRunner.Run(session);
         if (options.benchWindow) return BenchWindow.Run(session);
         // --headless must not touch Raylib at all: not even its native library gets loaded.

@@ -15,6 +15,10 @@ using SkyToss.Platform;
 // Makes one purchase in the desktop's headless session, its save slow to write, and plays until a
 // termination signal ends the run (SignalChild).
 //
+// Usage: SkyToss.CrashChild blocked <data folder>
+// Saves 100 coins in the desktop's headless session, sets 200 in memory only, and blocks its main
+// thread for good (BlockedChild).
+//
 // Usage: SkyToss.CrashChild casts fill|plain
 // Runs thousands of type checks new to the process, the type-check table filled first or not, and
 // prints the bytes they allocated (CastsChild).
@@ -22,6 +26,8 @@ if (args.Length == 5 && args[0] == "purchase")
     return PurchaseChild.Run(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args[4]);
 if (args.Length == 2 && args[0] == "casts")
     return CastsChild.Run(args[1] == "fill");
+if (args.Length == 2 && args[0] == "blocked")
+    return BlockedChild.Run(args[1]);
 if (args.Length == 3 && args[0] == "signal")
     return SignalChild.Run(args[1], args[2]);
 if (args.Length != 1)

@@ -45,7 +45,8 @@ internal sealed class FileLog : ILog, IDisposable
 
     /// <param name="folder">Where the file goes; null for none (the lines still go to stderr and the memory tail).</param>
     /// <param name="headerFirst">Hold the file back until <see cref="Begin"/> gives its first line.</param>
-    public FileLog(string? folder, bool headerFirst = false)
+    /// <param name="open">Opens the log file (tests put a failing disk behind it).</param>
+    public FileLog(string? folder, bool headerFirst = false, Func<string, Stream>? open = null)
     {
         _headerPending = headerFirst;
         if (folder == null) return;
@@ -57,7 +58,8 @@ internal sealed class FileLog : ILog, IDisposable
             link = new FileInfo(_path).LinkTarget;
             if (link != null) File.Delete(_path);
             else if (File.Exists(_path)) File.Move(_path, _path + ".old", overwrite: true);
-            _file = new StreamWriter(new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var stream = open != null ? open(_path) : new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

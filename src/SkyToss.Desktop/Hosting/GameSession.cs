@@ -20,8 +20,15 @@ internal sealed class GameSession : IDisposable
     public readonly RememberedSettings settings;
     /// <summary>This copy's hold on the data folder; null when none could be taken there.</summary>
     private readonly DataFolderLock? _folderLock;
+    private readonly DataFolderGuard? _folderGuard;
+    private readonly SaveWatch _saveWatch;
+    private bool _disposed;
+
+    /// <summary>After <see cref="Dispose"/>: why this run's progress is not on disk, or null when it is. Such a run exits with 1.</summary>
+    public string? progressLost { get; private set; }
     /// <summary>Caught termination signals, for the runs that end through their main loop; null otherwise.</summary>
     private readonly ShutdownSignals? _signals;
+    private volatile FileLog? _logOpened;
 
     /// <exception cref="DataFolderInUse">Another running copy holds the data folder; nothing in it was read or written.</exception>
     public GameSession(LaunchOptions options, IReadOnlyList<ScriptEvent>? scriptEvents)
@@ -36,12 +43,15 @@ internal sealed class GameSession : IDisposable
             _folderLock = DataFolderLock.TryTake(dataDir, out var outcome, out lockProblem);
             if (outcome == DataFolderLock.Outcome.InUse) throw new DataFolderInUse(dataDir);
         }
-        if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine);
+        if (!options.bench && !options.benchWindow) _signals = new ShutdownSignals(() => engine, () => _logOpened);
         // A window's log starts once its renderer is known (the first line names it); the lines before wait in memory.
         log = new FileLog(dataDir, headerFirst: true);
+        _logOpened = log;
         if (options.headless || options.bench) log.Begin(FileLog.Header("no renderer (headless)"));
+        if (TimeZoneVariable.note is { } zone) log.Line(zone);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
-        else if (_folderLock == null) log.Line($"data folder: cannot lock {dataDir} ({lockProblem}); another running copy would not be noticed");
+        // From here on each save first checks that the folder is still this copy's.
+        else _folderGuard = new DataFolderGuard(dataDir, _folderLock, lockProblem, log, services.notices);
         assetRoot = Assets.FindFolder();
         if (assetRoot == null) log.Line($"assets: no '{Assets.FolderName}' folder beside {AppContext.BaseDirectory} or above it");
         script = scriptEvents;
@@ -52,6 +62,9 @@ internal sealed class GameSession : IDisposable
         // A run from the clock's seed can be replayed with --seed.
         if (options.seed == null) log.Line($"seed {seed}");
         services.store = OpenStore();
+        _saveWatch = new SaveWatch(services.notices, () => _folderGuard is { refusing: true } || services.store is FileKeyValueStore { writesRefused: true });
+        services.recordSaved = _saveWatch.Saved;
+        if (services.store is MemoryKeyValueStore) _saveWatch.NoFolder();
         // No frame waits for the disk: the record is written on a thread of its own, and Dispose waits for it.
         services.saveInBackground = true;
         // No ads, no network: the bridge only keeps the usage texts in the data folder.
@@ -80,7 +93,12 @@ internal sealed class GameSession : IDisposable
         if (dataDir != null)
         {
             // The record is the game's own: read whatever its size (its reader shrinks it at the next save).
-            try { return new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey }); }
+            try
+            {
+                var store = new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey });
+                if (_folderGuard != null) store.mayWrite = _folderGuard.MayWrite;
+                return store;
+            }
             catch (IOException ex) { log.Line($"store: {ex.Message}; progress will not be saved"); }
         }
         return new MemoryKeyValueStore();
@@ -115,23 +133,40 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Saves the record as it is now and waits until it is in the store; false when the store refused it.
+    /// Every way out calls it: the exit path, and a lost display whose process cannot go on.
+    /// </summary>
+    public bool SaveBeforeLeaving()
+    {
+        if (engine == null || User_Ctrl.instance == null) return true;
+        engine.MakeCurrent();
+        User_Ctrl.SaveData();
+        User_Ctrl.FlushSaves();
+        return !User_Ctrl.lastSaveFailed;
+    }
+
+    /// <summary>The host's main loop has ended: a termination signal no longer needs to end the process on its own.</summary>
+    public void LoopEnded() => _signals?.LoopEnded();
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        LoopEnded();
         // The game stores the record only at its save points; what changed since (exp, a best toss,
         // the switches, items) would be lost by closing the window, so a clean exit saves it too.
         // Every end of a run comes here (a window closed, the last frame or game of a headless run
         // or the bench, a termination signal, an exception that ended the run), and no run ends
         // before the writer's thread has put the last save in the store.
-        if (engine != null && User_Ctrl.instance != null)
-        {
-            engine.MakeCurrent();
-            User_Ctrl.SaveData();
-            User_Ctrl.FlushSaves();
-        }
+        SaveBeforeLeaving();
+        progressLost = SaveWatch.Lost(services.store, User_Ctrl.lastSaveFailed, _folderGuard);
+        if (progressLost != null) log.Line("progress: " + progressLost);
         if (_signals?.received is { } signal) log.Line($"ended by {ShutdownSignals.Name(signal)}, as by closing the window");
         _signals?.Dispose();
         log.Dispose();
         // Last: the folder is held until everything in it is written.
-        _folderLock?.Dispose();
+        if (_folderGuard != null) _folderGuard.Dispose();
+        else _folderLock?.Dispose();
     }
 }

@@ -34,13 +34,12 @@ internal sealed class RememberedSettings : IDesktopSettings
         _systemLanguage = systemLanguage;
         windowFromCommandLine = options.windowGiven;
         _language = DesktopSettings.ToLanguage(options.langGiven ? options.lang : _remembered.language);
-        _shownFullScreen = _remembered.fullScreen;
     }
 
     public DesktopSettings remembered => _remembered;
     public string? path => _file?.path;
 
-    // Full screen as the window is (the host reports it each frame), and a change waiting for the host.
+    // Full screen as the window is (the host reports it each frame; every window opens windowed), and a change waiting for the host.
     private bool _shownFullScreen;
     public bool? fullScreenWanted { get; private set; }
 

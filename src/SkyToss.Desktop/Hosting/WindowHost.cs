@@ -39,6 +39,7 @@ internal sealed class WindowHost
             log.Line("window: cannot open a window (no display?); --headless runs without one");
             return 1;
         }
+        DisplayLoss.Install(_session);
         _window = new WindowSetup(_session.settings, o, log);
         _window.PlaceAndShow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, quit from the menu)
@@ -80,6 +81,7 @@ internal sealed class WindowHost
             phases.End("textures");
             log.Line("start-up: " + phases.Describe());
             Loop(engine, new FrameDrawer(renderer, post, gui, capture), input, audio, fonts);
+            _session.LoopEnded();
             renderer.FinishLater();
         }
         finally

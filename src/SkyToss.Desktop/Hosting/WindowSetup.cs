@@ -89,7 +89,8 @@ internal sealed class WindowSetup(RememberedSettings settings, LaunchOptions opt
     public void Remember()
     {
         bool full = IsFullScreen();
-        if (!full) NoteWindowed();
+        // A minimised window has no size or place of its own (Windows parks it at -32000): the last one stands.
+        if (!full && !Raylib.IsWindowMinimized()) NoteWindowed();
         if (_haveWindowed) settings.WindowLeft(_windowed.width, _windowed.height, _windowed.x, _windowed.y);
         settings.WindowFullScreen(full);
         settings.Save();

@@ -32,6 +32,9 @@ public class User_Ctrl : Component
 
     public bool savesBlocked => _keepStoredRecord;
 
+    /// <summary>The last save that reached the store was refused by it (read after <see cref="FlushSaves"/>).</summary>
+    public static bool lastSaveFailed => instance is { } c && Volatile.Read(ref c._saveFailing);
+
     private static ILog? log => Engine.current?.services.log;
     private static IKeyValueStore? store => Engine.current?.services.store;
 
@@ -40,12 +43,14 @@ public class User_Ctrl : Component
     // Set when saves go to a thread of their own; its outcomes are logged to the log of that engine.
     private BackgroundStoreWriter? _writer;
     private ILog? _writerLog;
+    private Action<bool>? _recordSaved;
 
     protected internal override void Awake()
     {
         // A controller built again on the same store reads what the one before it saved.
         if (instance != null && instance != this) instance.StopWriter();
         instance = this;
+        _recordSaved = Engine.current?.services.recordSaved;
         if (Engine.current?.services is { saveInBackground: true } services)
         {
             _writerLog = services.log;
@@ -171,6 +176,7 @@ public class User_Ctrl : Component
     private void Written(bool stored)
     {
         var to = _writerLog ?? log;
+        _recordSaved?.Invoke(stored);
         if (stored)
         {
             if (_saveFailing) to?.Line("player record saved again");

@@ -75,4 +75,21 @@ public sealed class HighSkyTests
             Assert.True(covered, $"{m} m: no stars in the middle of the view");
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4500)]
+    [InlineData(25000)]
+    public void A_dev_height_starts_a_game_and_holds_the_target_there(double metres)
+    {
+        var f = new GameFixture(devHeight: metres);
+        f.Until(() => f.Panel("Gaming").activeInHierarchy, 90 * 3, "the game");
+        // Held: long after any flight would have ended, the target is still at that height.
+        f.Seconds(8);
+        Assert.True(f.Panel("Gaming").activeInHierarchy, "still in the game");
+        Assert.Equal(TossTables.ValueForHeight(metres), f.scene.currentValue);
+        Assert.Equal(string.Format("{0:N}", f.scene.GetHeight(f.scene.currentValue)) + "m",
+            f.TextOf(f.Find(f.mode.currentArrow_Image.node, "Height_Text")));
+        Assert.Equal(metres, f.scene.GetHeight(f.scene.currentValue), 1);
+    }
 }

@@ -225,4 +225,31 @@ public sealed class FileLogTests : IDisposable
         Assert.True(first > 0 && kept.Count > count / 4, $"kept {kept.Count} from line {first}");
         Assert.Equal(Enumerable.Range(first, count - first).Select(i => $"line {i}"), kept);
     }
+
+    /// <summary>A disk that fills up after a few hundred bytes.</summary>
+    private sealed class FillingStream(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+
+    [Fact]
+    public void Lines_a_full_disk_refused_are_written_at_exit_once_there_is_room_again()
+    {
+        Console.SetError(TextWriter.Null);
+        using (var log = new FileLog(_dir, open: _ => new FillingStream(200)))
+        {
+            for (int i = 0; i < 20; i++) log.Line($"line {i} of the run");
+            Assert.True(log.fileLostLines);
+        }
+        // The disk has room again at exit: the kept lines go into the log file itself.
+        var text = File.ReadAllText(Path.Combine(_dir, "skytoss.log"));
+        Assert.Contains("No space left on device", text);
+        for (int i = 0; i < 20; i++) Assert.Contains($" line {i} of the run\n", text);
+    }
 }

@@ -81,4 +81,17 @@ public sealed class StartupMessageTests : IDisposable
         Assert.EndsWith("no renderer: no OpenGL 3.3 context", lines[0]);
         Assert.Contains(lines, l => l.StartsWith("window: SkyToss needs OpenGL 3.3 or newer"));
     }
+
+    [Fact]
+    public void A_scripts_control_bytes_reach_the_terminal_escaped()
+    {
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(script, "5 key \u001b]0;pwned\u0007\u001b[2J\n");
+        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--script", script, "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("unknown key '\\x1b]0;pwned\\x07\\x1b[2J'", r.stderr);
+        Assert.DoesNotContain('\u001b', r.stderr);
+        Assert.DoesNotContain('\u0007', r.stderr);
+    }
 }

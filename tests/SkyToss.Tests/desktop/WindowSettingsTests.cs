@@ -18,11 +18,12 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
 
     private string Run(params string[] args)
     {
-        var prefix = DesktopProcess.DisplayPrefix();
-        Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
+        // The test run's own virtual display even where DISPLAY is set: the sizes here are its monitor's.
+        var display = VirtualDisplay.Get();
+        Skip.If(display == null, "Xvfb is not installed");
         var log = Path.Combine(Data, "skytoss.log");
         if (File.Exists(log)) File.Delete(log);
-        var r = DesktopProcess.Run([.. args, "--data-dir", Data], prefix);
+        var r = DesktopProcess.Run([.. args, "--data-dir", Data], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
         output.WriteLine(r.stderr);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         return File.ReadAllText(log);
@@ -57,7 +58,7 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
     public void The_command_lines_window_and_language_win_for_their_run_and_are_not_remembered()
     {
         Directory.CreateDirectory(Data);
-        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 40}, "language": "zh"}""");
+        File.WriteAllText(SettingsPath, """{"window": {"width": 400, "height": 700, "x": 30, "y": 40}, "fullScreen": true, "language": "zh"}""");
         var shot = Path.Combine(_dir, "shot.png");
         var log = Run("--frames", "20", "--screenshot", shot, "--window", "300x520", "--lang", "th");
         Assert.Equal((300, 520), (PngReader.Read(shot).width, PngReader.Read(shot).height));
@@ -65,10 +66,13 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
         var s = Settings();
         Assert.Equal("zh", s.GetProperty("language").GetString());
         Assert.Equal(400, s.GetProperty("window").GetProperty("width").GetInt32());
+        // --window opens that window, not full screen, and leaves the remembered full screen as it was.
+        Assert.True(s.GetProperty("fullScreen").GetBoolean());
 
-        // Without them the remembered language is the run's.
-        log = Run("--frames", "20");
+        // Without them the remembered language and full screen are the run's.
+        log = Run("--frames", "20", "--screenshot", shot);
         Assert.Contains(TableText("TapToToss", 1), log);
+        Assert.Equal((1280, 1024), (PngReader.Read(shot).width, PngReader.Read(shot).height));
     }
 
     [SkippableFact]
@@ -100,6 +104,31 @@ public sealed class WindowSettingsTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(TableText("Settings", 1), log);
         Assert.Contains(TableText("Settings", 3), log);
         Assert.Equal("zh", Settings().GetProperty("language").GetString());
+    }
+
+    [SkippableFact]
+    public void Full_screen_and_presenting_in_step_are_remembered_for_the_next_run()
+    {
+        // F11, then the settings popup (P, a developer key): down to V-Sync, Enter.
+        var script = Path.Combine(_dir, "script.txt");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(script, string.Join('\n',
+            "20 key F11", "40 key P", "70 key DownArrow", "75 key DownArrow", "80 key DownArrow", "85 key DownArrow", "90 key DownArrow", "100 key Return"));
+        var log = Run("--dev", "--frames", "130", "--script", script);
+        // The default (the game's own pacing) goes unsaid; the change is said.
+        Assert.DoesNotContain("presenting at once", log);
+        Assert.Contains("presenting in step with the display (swap interval 1)", log);
+        var s = Settings();
+        Assert.True(s.GetProperty("fullScreen").GetBoolean());
+        Assert.True(s.GetProperty("vsync").GetBoolean());
+        // The window as it was before full screen is what comes back from it.
+        Assert.Equal(460, s.GetProperty("window").GetProperty("width").GetInt32());
+
+        var shot = Path.Combine(_dir, "full.png");
+        log = Run("--frames", "20", "--screenshot", shot);
+        var png = PngReader.Read(shot);
+        Assert.Equal((1280, 1024), (png.width, png.height));
+        Assert.Contains("presenting in step with the display (swap interval 1)", log);
     }
 
     private static readonly List<List<string>> Table = Public_Ctrl.AnalysisCSVData(File.ReadAllText(

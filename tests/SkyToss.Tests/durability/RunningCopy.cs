@@ -22,7 +22,8 @@ internal sealed class RunningCopy : IDisposable
     private readonly StringBuilder _stdout = new(), _stderr = new();
 
     /// <param name="dll">The program to run (default: the desktop program built beside the tests).</param>
-    public RunningCopy(IEnumerable<string> args, string? dll = null)
+    /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    public RunningCopy(IEnumerable<string> args, string? dll = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // A test run started in the background of a script ignores SIGINT, and children inherit that;
@@ -37,6 +38,9 @@ internal sealed class RunningCopy : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.Get() is { } display)
             psi.Environment["DISPLAY"] = display;
+        if (environment != null)
+            foreach (var (key, value) in environment)
+                if (value == null) psi.Environment.Remove(key); else psi.Environment[key] = value;
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Reflection;
 using System.Text.Json;
 using SkyToss;
 
@@ -41,5 +43,38 @@ public sealed class SignalTests : IDisposable
         var record = JsonDocument.Parse(StoredRecord()!).RootElement;
         Assert.Equal("0.0", record.GetProperty("version").GetString());
         Assert.Contains($"ended by {name}", copy.stderr);
+    }
+
+    private static string ChildPath() =>
+        typeof(SignalTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CrashChildPath").Value!;
+
+    private int StoredMoney() => JsonDocument.Parse(StoredRecord()!).RootElement.GetProperty("money").GetInt32();
+
+    [Theory]
+    // One signal: the loop never takes it, so the process ends on its own a second later.
+    [InlineData(new[] { RunningCopy.SIGTERM }, 128 + RunningCopy.SIGTERM, "SIGTERM: the game did not stop within 1000 ms")]
+    [InlineData(new[] { RunningCopy.SIGINT }, 128 + RunningCopy.SIGINT, "SIGINT: the game did not stop within 1000 ms")]
+    // A second one ends it at once, without waiting for that second.
+    [InlineData(new[] { RunningCopy.SIGTERM, RunningCopy.SIGINT }, 128 + RunningCopy.SIGINT, "a second SIGINT: ended at once")]
+    [InlineData(new[] { RunningCopy.SIGINT, RunningCopy.SIGTERM }, 128 + RunningCopy.SIGTERM, "a second SIGTERM: ended at once")]
+    public void A_blocked_run_still_ends_on_a_signal_keeping_the_last_save_on_disk(int[] signals, int exitCode, string said)
+    {
+        using var copy = new RunningCopy(new[] { "blocked", _dir }, ChildPath());
+        copy.WaitUntil(() => copy.stdout.Contains("blocked"), "the main thread to block");
+
+        var clock = Stopwatch.StartNew();
+        foreach (var s in signals)
+        {
+            copy.Signal(s);
+            // Two signals close together may be taken in either order; this one is surely the first.
+            if (signals.Length > 1) Thread.Sleep(100);
+        }
+
+        Assert.Equal(exitCode, copy.WaitForExit(30_000));
+        Assert.Contains(said, copy.stderr);
+        Assert.Contains(said, File.ReadAllText(Path.Combine(_dir, "skytoss.log")));
+        // No new save: the 200 coins in memory were never written over the 100 on disk.
+        Assert.Equal(100, StoredMoney());
+        if (signals.Length > 1) Assert.True(clock.ElapsedMilliseconds < 900, $"{clock.ElapsedMilliseconds} ms");
     }
 }

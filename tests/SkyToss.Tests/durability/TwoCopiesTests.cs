@@ -75,4 +75,84 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(home, "skytoss.log.old")), "the bench rotated the player's log");
         Assert.False(game.hasExited, "the game played on");
     }
+
+    private string LockPath => Path.Combine(_dir, DataFolderLock.FileName);
+
+    private static int GamesPlayed(RunningCopy copy)
+    {
+        var text = copy.stdout;
+        int n = 0;
+        for (int at = text.IndexOf("\"game\":", StringComparison.Ordinal); at >= 0; at = text.IndexOf("\"game\":", at + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData("the lock file")]
+    [InlineData("the data folder")]
+    public void A_lock_deleted_under_a_running_copy_is_taken_again_so_a_second_copy_is_still_refused(string deleted)
+    {
+        using var first = new RunningCopy(new[] { "--headless", "--simulate", "100000", "--seed", "1", "--data-dir", _dir });
+        first.WaitUntil(() => GamesPlayed(first) >= 1, "the first copy's first game");
+
+        if (deleted == "the lock file") File.Delete(LockPath);
+        else
+        {
+            // The copy writes into it meanwhile (a save's temporary file, the log): tried until it is gone once.
+            for (int attempt = 0; ; attempt++)
+            {
+                try { Directory.Delete(_dir, true); break; }
+                catch (IOException) when (attempt < 100) { Thread.Sleep(5); }
+            }
+        }
+        // Its next save finds the lock gone and takes it again (the folder made again first).
+        first.WaitUntil(() => File.Exists(LockPath), "the lock to be taken again");
+
+        var second = DesktopProcess.Run(new[] { "--headless", "--simulate", "2", "--seed", "2", "--data-dir", _dir });
+        Assert.True(second.exitCode == 1, $"exit {second.exitCode}: {second.stderr}");
+        Assert.Contains("is in use by another running copy", second.stderr);
+        int games = GamesPlayed(first);
+        first.WaitUntil(() => GamesPlayed(first) >= games + 2, "two more games");
+        first.WaitUntil(() => GamesStored() >= games + 1, "the first copy's saves to go on");
+        Assert.Contains("was deleted while the game ran; taken again", first.stderr);
+    }
+
+    [Fact]
+    public void A_copy_whose_lock_file_another_took_saves_nothing_more()
+    {
+        using var first = new RunningCopy(new[] { "--headless", "--simulate", "100000", "--seed", "1", "--data-dir", _dir });
+        first.WaitUntil(() => GamesPlayed(first) >= 1, "the first copy's first game");
+
+        // What a second copy does once the lock file is gone: a new one, locked, in its place (put
+        // there in one rename, so the first copy cannot take the name back in between).
+        var mine = LockPath + ".other";
+        using var other = new FileStream(mine, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+        File.Move(mine, LockPath, overwrite: true);
+        first.WaitUntil(() => first.stderr.Contains("this copy saves nothing more"), "the first copy to see the lock is not its own");
+        var stored = File.ReadAllBytes(StorePath);
+
+        int games = GamesPlayed(first);
+        first.WaitUntil(() => GamesPlayed(first) >= games + 3, "three more games");
+        other.Dispose();
+        first.WaitUntil(() => GamesPlayed(first) >= games + 5, "two more after the other let go");
+
+        Assert.Equal(stored, File.ReadAllBytes(StorePath));
+        first.Signal(RunningCopy.SIGTERM);
+        Assert.Equal(1, first.WaitForExit());
+        Assert.Contains("progress: another copy of the game took the data folder", first.stderr);
+        Assert.Equal(stored, File.ReadAllBytes(StorePath));
+    }
+
+    [Fact]
+    public void A_folder_whose_lock_cannot_be_taken_gets_no_save()
+    {
+        // A folder by the lock's name: no lock file can be opened there, so no copy can hold the folder.
+        Directory.CreateDirectory(LockPath);
+        var r = DesktopProcess.Run(new[] { "--headless", "--simulate", "2", "--seed", "1", "--data-dir", _dir });
+
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("\"games\":2", r.stdout);
+        Assert.Contains($"data folder: cannot lock {_dir}", r.stderr);
+        Assert.Contains("progress: the data folder could not be locked", r.stderr);
+        Assert.False(File.Exists(StorePath), "a record was written into a folder no copy holds");
+    }
 }

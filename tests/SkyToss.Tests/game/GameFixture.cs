@@ -12,7 +12,7 @@ public sealed class GameFixture
     public readonly MemoryLog log = new();
 
     /// <param name="language">What the scene's "Auto" language stands for (the machine's locale must not decide what the texts say).</param>
-    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1, bool developerKeys = false, LanguageType language = LanguageType.English)
+    public GameFixture(MemoryKeyValueStore? store = null, bool haveTeach = false, int seed = 1, bool developerKeys = false, LanguageType language = LanguageType.English, double? devHeight = null)
     {
         Localization_Ctrl.systemLanguage = language;
         this.store = store ?? new MemoryKeyValueStore();
@@ -21,7 +21,7 @@ public sealed class GameFixture
         services.textResources = assets.textResources;
         engine = new Engine(services);
         host = new HeadlessHost(engine);
-        game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach, developerKeys = developerKeys });
+        game = GameScene.Build(engine, assets, new GameScene.Options { haveTeach = haveTeach, developerKeys = developerKeys, devHeight = devHeight });
         // The job host keeps the frame loop alive past a broken job; in a test that is a failure.
         game.services.jobFailed = ex => throw new Xunit.Sdk.XunitException("a job failed in frame " + engine.time.frameCount + ": " + ex.Message, ex);
         // The canvas glues itself to the camera at the end of a frame; clicks need it placed.

@@ -17,16 +17,18 @@ public sealed class PoorMachineTests(ITestOutputHelper output) : IDisposable
     public void A_default_data_folder_that_cannot_be_made_is_said_and_the_game_plays_without_saving()
     {
         // A folder the player named is refused instead (see the command-line tests); the system's own
-        // place failing leaves nothing to correct on the command line, so the game plays unsaved.
+        // place failing leaves nothing to correct on the command line, so the game plays unsaved, and
+        // the run that kept nothing ends with 1.
         Directory.CreateDirectory(_dir);
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
         var wanted = Path.Combine(blocker, "skytoss");
         var r = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--script", Script() },
             environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = blocker });
-        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
         Assert.Contains($"data folder {wanted} cannot be created", r.stderr);
         Assert.Contains("progress will not be saved", r.stderr);
+        Assert.Contains("progress: there was no data folder to save into", r.stderr);
         Assert.Contains("headless: 300 frames", r.stderr);
         Assert.Equal("", File.ReadAllText(blocker));
     }

@@ -31,9 +31,7 @@ public class GradeWordTests
         Assert.Equal(Folder(first) + grade1, Shown(f).name);
 
         // The language changes in the middle of the game: the next word follows it.
-        var ctrl = Localization_Ctrl.instance!;
-        ctrl._language = then;
-        ctrl.AllTextInit();
+        Localization_Ctrl.instance!.ChangeLanguage(then);
         foreach (var grade in UiArt.GradeWords)
             Assert.Equal(Folder(then) + grade, group.Get(grade)!.name);
         f.LetFall();

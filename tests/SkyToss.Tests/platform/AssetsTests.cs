@@ -94,4 +94,45 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(resources, Assets.FindFolder(macOs));
         Assert.Equal(Path.Combine(contents, "Resources"), AboutText.FolderOf(Assets.Open(new HeadlessAudio(), startDirectory: macOs)));
     }
+
+    /// <summary>A small PNG whose header claims that size (its chunks whole, its rows not inflated).</summary>
+    private void WriteClaimedPng(string name, int w, int h)
+    {
+        var b = AssetFixtures.Png(2, 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
+        File.WriteAllBytes(Path.Combine(Folder, name + ".png"), b);
+    }
+
+    [Fact]
+    public void Images_past_the_decoded_budget_stop_the_start_naming_the_file()
+    {
+        // One bomb within the side limit: 16384 x 16384 is a gigabyte decoded.
+        WriteClaimedPng("ui/bomb", PngFile.MaxSide, PngFile.MaxSide);
+        var ex = Assert.Throws<InvalidDataException>(() => new Assets(Folder, new HeadlessAudio()).Texture("ui/bomb"));
+        Assert.Contains(Path.Combine(Folder, "ui", "bomb.png"), ex.Message);
+        Assert.Contains("MB", ex.Message);
+
+        // Many that fit alone but not together: the one that tips it over is named.
+        for (int i = 0; i < 5; i++) WriteClaimedPng("ui/big" + i, 4096, 4096);
+        var assets = new Assets(Folder, new HeadlessAudio());
+        for (int i = 0; i < 4; i++) assets.Texture("ui/big" + i);
+        Assert.Equal(Assets.DecodedImageBudget, assets.decodedImageBytes);
+        Assert.Contains("big4.png", Assert.Throws<InvalidDataException>(() => assets.Texture("ui/big4")).Message);
+    }
+
+    [Fact]
+    public void The_games_own_images_fit_the_decoded_budget_with_room()
+    {
+        var folder = Assets.FindFolder()!;
+        var assets = new Assets(folder, new HeadlessAudio());
+        int count = 0;
+        foreach (var file in Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories))
+        {
+            assets.Texture(Path.GetRelativePath(folder, file)[..^4].Replace(Path.DirectorySeparatorChar, '/'));
+            count++;
+        }
+        Assert.True(count > 50, $"{count} images found in {folder}");
+        Assert.True(assets.decodedImageBytes * 4 < Assets.DecodedImageBudget, $"{assets.decodedImageBytes} bytes decoded");
+    }
 }

@@ -76,6 +76,53 @@ public sealed class DamagedAssetFileTests : IDisposable
 
     private static byte[] Set(byte[] b, int at, byte value) { b[at] = value; return b; }
 
+    /// <summary>A whole WAV of one sample format: its code, bits per sample and, for the extensible header, the real code.</summary>
+    private static byte[] WavOf(int format, int bits, int subformat = 0)
+    {
+        int fmt = format == 0xFFFE ? 40 : 16, block = Math.Max(1, bits / 8), frames = 100;
+        var b = new byte[20 + fmt + 8 + frames * block];
+        "RIFF"u8.CopyTo(b);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), fmt);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), (short)format);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 22050);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), 22050 * block);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)block);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
+        if (format == 0xFFFE) System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44), (short)subformat);
+        "data"u8.CopyTo(b.AsSpan(20 + fmt));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24 + fmt), frames * block);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(1, 8, 0, null)]
+    [InlineData(1, 24, 0, null)]
+    [InlineData(3, 32, 0, null)]
+    [InlineData(0xFFFE, 16, 1, null)]
+    [InlineData(0xFFFE, 32, 3, null)]
+    [InlineData(2, 4, 0, "ADPCM")]
+    [InlineData(0x11, 4, 0, "ADPCM")]
+    [InlineData(7, 8, 0, "A-law or µ-law")]
+    [InlineData(3, 64, 0, "float samples, 64 bits")]
+    [InlineData(1, 64, 0, "integer samples, 64 bits")]
+    [InlineData(0xFFFE, 64, 3, "float samples, 64 bits")]
+    [InlineData(0xFFFE, 8, 2, "ADPCM")]
+    public void A_whole_wav_in_a_format_the_game_cannot_play_is_refused(int format, int bits, int subformat, string? why)
+    {
+        var path = Write("format.wav", WavOf(format, bits, subformat));
+        if (why == null)
+        {
+            Assert.Equal(100f / 22050, WavFile.Check(path), 5);
+            return;
+        }
+        var ex = Assert.Throws<InvalidDataException>(() => WavFile.Check(path));
+        Assert.Contains(path, ex.Message);
+        Assert.Contains("cannot play (" + why, ex.Message);
+    }
+
     [Fact]
     public void A_text_row_past_the_limit_is_refused_with_its_line()
     {

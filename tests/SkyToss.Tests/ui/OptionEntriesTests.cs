@@ -111,6 +111,18 @@ public sealed class OptionEntriesTests
         Assert.Equal("On", Value(f, popup, "FullScreen_Button"));
     }
 
+    [Theory]
+    [InlineData("keys", "Esc", "F11")]
+    [InlineData("pad", "B", "")]
+    public void The_close_and_full_screen_caps_name_their_keys_in_the_last_used_device(string device, string close, string fullScreen)
+    {
+        var (f, _, popup) = Opened();
+        // A harmless press of the device: an arrow frames the first entry.
+        Press(f, device, "down");
+        Assert.Equal(close, f.Find(f.Find(popup, "Close_Button"), "Key_Hint").GetComponent<KeyHint>()!.shown);
+        Assert.Equal(fullScreen, f.Find(f.Find(popup, "FullScreen_Button"), "Key_Hint").GetComponent<KeyHint>()!.shown);
+    }
+
     /// <summary>The frame sits round the entry: their middles meet and the frame is the larger.</summary>
     private static bool Framed(Node entry, Node frame)
     {

@@ -81,7 +81,7 @@ internal sealed class GamingPanel(UiKit kit)
         // screen at the top of its pop and tilted by its random angle.
         var hintPoint = Rect(forceCase, "Hint_Point", Center, new Vector2(420, HintWordY), new Vector2(1, 1));
         // The kit's words are 720 x 192; the rect keeps that shape so the lettering is not squashed.
-        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, kit.hasFiles ? new Vector2(420, 112) : new Vector2(400, 200));
+        var word = Rect(hintPoint, "Hint_Image", Center, Vector2.Zero, kit.hasFiles ? new Vector2(400, 107) : new Vector2(400, 200));
         word.Img(kit.Get("burstGood"));
         if (!kit.hasFiles) SpriteCaption.Add(word, 100);
         var pop = hintPoint.AddComponent<Animator>();

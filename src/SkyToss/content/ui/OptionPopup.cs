@@ -24,6 +24,9 @@ internal sealed class OptionPopup(UiKit kit)
         entries.vibration = vibration;
         entries.close = close;
         entries.about = AboutPopup.EntryButton(kit, window, ui);
+        // The keys that work here whatever is framed: Escape closes, F11 switches full screen.
+        KeyCap.Build(kit, close.node, "Key_Hint", Bottom, new Vector2(-20, -60), KeyScope.Settings, KeyAction.PopupBack);
+        KeyCap.Build(kit, entries.fullScreen.node, "Key_Hint", TopRight, new Vector2(-6, -4), KeyScope.Everywhere, KeyAction.FullScreen);
         entries.language.onClick.AddPersistentListener(entries.NextLanguage);
         entries.fullScreen.onClick.AddPersistentListener(entries.SwitchFullScreen);
         entries.vsync.onClick.AddPersistentListener(entries.SwitchVSync);

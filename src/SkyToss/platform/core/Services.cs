@@ -26,6 +26,8 @@ public sealed class Services
     /// store when it returns, as tests and tools that read it back expect.
     /// </summary>
     public bool saveInBackground;
+    /// <summary>Told each save's outcome (false: not stored), on the thread that wrote it; the host shows a failing one.</summary>
+    public Action<bool>? recordSaved;
 
     public static Services Headless() => new();
 }

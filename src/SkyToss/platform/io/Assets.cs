@@ -13,6 +13,17 @@ public sealed class Assets
 {
     public const string FolderName = "assets";
 
+    /// <summary>
+    /// What all the images together may take decoded (four bytes a pixel). The game's own take some
+    /// 43 MB; a small file can claim sixteen thousand pixels a side and would cost gigabytes.
+    /// </summary>
+    public const long DecodedImageBudget = 256L << 20;
+
+    private long _decodedImageBytes;
+
+    /// <summary>What the images named so far take decoded.</summary>
+    public long decodedImageBytes => _decodedImageBytes;
+
     private readonly Dictionary<string, Texture> _textures = new();
     private readonly Dictionary<string, Sprite> _sprites = new();
     private readonly Dictionary<string, IAudioClip> _clips = new();
@@ -88,6 +99,10 @@ public sealed class Assets
         if (File.Exists(file))
         {
             var (w, h) = PngFile.Check(file, inflateImages);
+            long bytes = 4L * w * h;
+            if (_decodedImageBytes + bytes > DecodedImageBudget)
+                throw new InvalidDataException($"'{file}' is {w}x{h}: with the images before it that is {(_decodedImageBytes + bytes) >> 20} MB decoded, more than the {DecodedImageBudget >> 20} MB the game's images may take");
+            _decodedImageBytes += bytes;
             t = new Texture(name, w, h);
         }
         else

@@ -74,6 +74,30 @@ public sealed class DataFolderLock : IDisposable
         _ => false,
     };
 
+    public enum Hold
+    {
+        /// <summary>The file at the lock's name is the one this copy holds (or the system cannot tell).</summary>
+        Held,
+        /// <summary>Nothing is at the lock's name any more: deleted, alone or with its folder.</summary>
+        Gone,
+        /// <summary>Another file is at the lock's name: made by another copy, which may have played there.</summary>
+        Replaced,
+    }
+
+    /// <summary>Whether the file at the lock's name is still the one held: same device and inode as the open handle.</summary>
+    public Hold Check()
+    {
+        var stream = _stream;
+        if (stream == null) return Hold.Gone;
+        if (FileStatus.Of(stream.SafeFileHandle, out var held) != FileStatus.Outcome.Known) return Hold.Held;
+        return FileStatus.Of(path, followLinks: false, out var named) switch
+        {
+            FileStatus.Outcome.Missing => Hold.Gone,
+            FileStatus.Outcome.Known => named.SameFileAs(held) ? Hold.Held : Hold.Replaced,
+            _ => Hold.Held,
+        };
+    }
+
     public void Dispose()
     {
         _stream?.Dispose();

@@ -53,6 +53,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// </summary>
     internal Action<string, string>? faultHook;
 
+    /// <summary>Asked before each write; false refuses it (the folder is not this copy's to write into now).</summary>
+    public Func<bool>? mayWrite;
+
     /// <summary>True when the file on disk could be neither read nor moved aside: writes are refused this run so that it survives.</summary>
     public bool writesRefused => _keepUnreadableFile;
 
@@ -120,6 +123,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private bool Commit(Dictionary<string, string> next)
     {
         if (_keepUnreadableFile) return false;
+        if (mayWrite != null && !mayWrite()) return false;
         try
         {
             // The folder may have been removed while the game ran; the save puts it back.
@@ -157,6 +161,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private string? WriteAside(string name, string text)
     {
+        if (mayWrite != null && !mayWrite()) return null;
         var stem = $"{path}.{SafeName(name)}";
         var target = stem;
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);

@@ -10,6 +10,17 @@ namespace SkyToss.Platform;
 public static class WavFile
 {
     private const long MaxFileBytes = 256L << 20;
+    private const int Pcm = 1, Float = 3, Extensible = 0xFFFE;
+
+    private static string FormatName(int format) => format switch
+    {
+        Pcm => "integer samples",
+        Float => "float samples",
+        2 or 0x11 => "ADPCM",
+        6 or 7 => "A-law or µ-law",
+        0x55 => "MP3",
+        _ => "format " + format.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     /// <summary>The sound's length in seconds; throws when the file is not a whole WAV.</summary>
     public static float Check(string file)
@@ -46,15 +57,25 @@ public static class WavFile
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(d[(body + 14)..]);
                 if (channels is < 1 or > 8 || rate is < 1 or > 384_000 || blockAlign == 0)
                     throw Bad(file, $"an impossible format ({channels} channels at {rate} Hz)");
+                // The extensible header names its real format in the first two bytes of its subformat.
+                if (format == Extensible)
+                {
+                    if (size < 40) throw Bad(file, "its extensible format chunk is too short");
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(d[(body + 24)..]);
+                }
                 // Plain and float samples: the block is one sample of each channel.
-                if (format is 1 or 3 && (bits is not (8 or 16 or 24 or 32 or 64) || blockAlign != channels * bits / 8))
+                if (format is Pcm or Float && (bits is not (8 or 16 or 24 or 32 or 64) || blockAlign != channels * bits / 8))
                     throw Bad(file, $"an impossible sample layout ({bits} bits, {blockAlign}-byte blocks)");
+                // What the players decode: whole-byte integer samples and 32-bit floats. Compressed
+                // formats (ADPCM, µ-law) and 64-bit samples would pass as whole files and then not play.
+                if (!(format == Pcm && bits is 8 or 16 or 24 or 32) && !(format == Float && bits == 32))
+                    throw Bad(file, $"a sample format the game cannot play ({FormatName(format)}, {bits} bits)");
             }
             else if (id.SequenceEqual("data"u8))
             {
                 if (format < 0) throw Bad(file, "its sample data comes before its format");
                 if (size == 0 || size % (uint)blockAlign != 0) throw Bad(file, $"{size} bytes of samples do not make whole frames");
-                return format is 1 or 3 ? (float)(size / (uint)blockAlign) / rate : 0;
+                return (float)(size / (uint)blockAlign) / rate;
             }
             at = body + (int)size + (int)(size & 1);
         }
