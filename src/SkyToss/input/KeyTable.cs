@@ -66,8 +66,8 @@ public sealed class KeyBinding
         this.buttons = buttons;
         this.textId = textId;
         this.what = what;
-        keyHint = keys.Length > 0 ? KeyTable.NameOf(keys[0]) : "";
-        padHint = buttons.Length > 0 ? KeyTable.NameOf(buttons[0]) : "";
+        keyHint = keys.Length > 0 ? KeyTable.CapOf(keys[0]) : "";
+        padHint = buttons.Length > 0 ? KeyTable.CapOf(buttons[0]) : "";
     }
 
     public string Hint(InputDevice device) => device == InputDevice.Gamepad ? padHint : keyHint;
@@ -213,6 +213,26 @@ public static class KeyTable
         GamepadButton.DpadLeft => "D-pad Left",
         GamepadButton.DpadRight => "D-pad Right",
         _ => b.ToString(),
+    };
+
+    /// <summary>The key's name on a cap beside its control: the arrows as arrows, so that a cap stays small.</summary>
+    public static string CapOf(KeyCode k) => k switch
+    {
+        KeyCode.LeftArrow => "\u2190",
+        KeyCode.UpArrow => "\u2191",
+        KeyCode.RightArrow => "\u2192",
+        KeyCode.DownArrow => "\u2193",
+        _ => NameOf(k),
+    };
+
+    /// <summary>The pad button's name on a cap: the cross's directions as arrows.</summary>
+    public static string CapOf(GamepadButton b) => b switch
+    {
+        GamepadButton.DpadLeft => "\u2190",
+        GamepadButton.DpadUp => "\u2191",
+        GamepadButton.DpadRight => "\u2192",
+        GamepadButton.DpadDown => "\u2193",
+        _ => NameOf(b),
     };
 
     /// <summary>How the README names each scope, in table order.</summary>

@@ -17,12 +17,13 @@ public sealed class PauseControls : Component, IGameHold
 
     public UiManager ui = null!;
 
-    private Node _menu = null!, _gaming = null!, _revive = null!, _settlement = null!;
+    private Node _gaming = null!, _revive = null!, _settlement = null!;
     private Node _backdrop = null!, _pause = null!, _question = null!;
     private FitToParentWidth? _fit;
     private Text _keyNames = null!, _keyActions = null!;
     private readonly List<KeyHint> _hints = new();
     private InputDevice _listed;
+    private LanguageType _listedLanguage;
     private bool _listedOnce;
     private readonly StringBuilder _names = new(), _actions = new();
 
@@ -38,7 +39,6 @@ public sealed class PauseControls : Component, IGameHold
     protected internal override void Awake()
     {
         var objects = ui.sundries.objectTeam;
-        _menu = objects.Get("Panel", "Menu")!;
         _gaming = objects.Get("Panel", "Gaming")!;
         _revive = objects.Get("Panel", "Revive")!;
         _settlement = objects.Get("Panel", "Settlement")!;
@@ -118,16 +118,18 @@ public sealed class PauseControls : Component, IGameHold
         Show(input.lastDevice);
     }
 
-    /// <summary>The caps and the list of keys in the device last used; rebuilt only when that changes.</summary>
+    /// <summary>The caps and the list of keys in the device last used and the language shown; rebuilt only when either changes.</summary>
     private void Show(InputDevice device)
     {
         for (int i = 0; i < _hints.Count; i++) _hints[i].Refresh(device);
-        if (_listedOnce && device == _listed) return;
+        var loc = Localization_Ctrl.instance;
+        var language = loc?.language ?? LanguageType.English;
+        if (_listedOnce && device == _listed && language == _listedLanguage) return;
         _listedOnce = true;
         _listed = device;
+        _listedLanguage = language;
         _names.Clear();
         _actions.Clear();
-        var loc = Localization_Ctrl.instance;
         // The game's keys first, then the window's.
         for (int pass = 0; pass < 2; pass++)
             foreach (var b in KeyTable.all)

@@ -127,7 +127,7 @@ internal sealed class PublicPanel(UiKit kit)
         voice.IconBtn(kit, "voiceTrue");
         var vibration = Rect(buttonCase, "Vibration_Button", Center, new Vector2(400, 0), new Vector2(160, 160));
         vibration.IconBtn(kit, "vibrationTrue");
-        KeyCap.Build(kit, voice, "Key_Hint", TopRight, new Vector2(-10, -10), KeyScope.Menu, KeyAction.Sound);
+        KeyCap.Build(kit, voice, "Key_Hint", TopLeft, new Vector2(10, -10), KeyScope.Menu, KeyAction.Sound);
         KeyCap.Build(kit, upLevel, "Key_Hint", TopLeft, new Vector2(30, -20), KeyScope.Menu, KeyAction.LevelUp);
         slide.BindPositionOffset(voice, "Blend", Vector2.Zero, new Vector2(0, -520));
         slide.BindPositionOffset(vibration, "Blend", Vector2.Zero, new Vector2(0, -520));
