@@ -5,8 +5,9 @@ using SkyToss.Tests.Desktop;
 namespace SkyToss.Tests.Durability;
 
 /// <summary>
-/// The real program on a real file system that fills up: a tmpfs of a few hundred kilobytes. A run
-/// whose saves fail says so and ends with 1; the record on disk is the last one that landed.
+/// The real program on a real file system that breaks under it: a tmpfs of a few hundred kilobytes
+/// filled up, out of inodes, or turned read-only. A run whose saves fail says so and ends with 1; the
+/// record on disk is the last one that landed.
 /// </summary>
 public sealed class FullDiskTests : IDisposable
 {
@@ -38,12 +39,15 @@ public sealed class FullDiskTests : IDisposable
         return JsonDocument.Parse(record).RootElement.GetProperty("palyedGameCount").GetInt32();
     }
 
-    [SkippableFact]
-    public void Saves_on_a_full_disk_are_said_the_run_ends_with_1_and_the_last_record_that_landed_stays()
+    [SkippableTheory]
+    [InlineData("no space")]
+    [InlineData("no inodes")]
+    [InlineData("read-only")]
+    public void Saves_that_cannot_land_are_said_the_run_ends_with_1_and_the_last_record_that_landed_stays(string fault)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "tmpfs is Linux's");
         Directory.CreateDirectory(_mount);
-        _mounted = Run("mount", "-t", "tmpfs", "-o", "size=400k", "tmpfs", _mount) == 0;
+        _mounted = Run("mount", "-t", "tmpfs", "-o", "size=400k,nr_inodes=64", "tmpfs", _mount) == 0;
         Skip.IfNot(_mounted, "cannot mount a tmpfs here (not root?)");
         var data = Path.Combine(_mount, "data");
 
@@ -51,22 +55,37 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(first.exitCode == 0, first.stderr);
         Assert.Equal(1, GamesStored(data));
 
-        // Every block taken: the lock and the log are there already, the next record has no room.
-        using (var fill = new FileStream(Path.Combine(_mount, "fill"), FileMode.CreateNew))
+        // The lock and the log are there already; the next record finds no room, no inode or no write.
+        var filler = Path.Combine(_mount, "fill");
+        Directory.CreateDirectory(filler);
+        switch (fault)
         {
-            var block = new byte[4096];
-            try { while (true) fill.Write(block); }
-            catch (IOException) { }
+            case "no space":
+                using (var fill = new FileStream(Path.Combine(filler, "blocks"), FileMode.CreateNew))
+                {
+                    var block = new byte[4096];
+                    try { while (true) fill.Write(block); }
+                    catch (IOException) { }
+                }
+                break;
+            case "no inodes":
+                try { for (int i = 0; ; i++) File.WriteAllBytes(Path.Combine(filler, i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Array.Empty<byte>()); }
+                catch (IOException) { }
+                break;
+            default:
+                Assert.Equal(0, Run("mount", "-o", "remount,ro", _mount));
+                break;
         }
-        var full = DesktopProcess.Run(new[] { "--headless", "--simulate", "3", "--seed", "2", "--data-dir", data });
-        Assert.True(full.exitCode == 1, $"exit {full.exitCode}: {full.stderr}");
-        Assert.Contains("\"games\":3", full.stdout);
-        Assert.Contains("player record could not be saved", full.stderr);
-        Assert.Contains("progress: the last save failed", full.stderr);
+        var broken = DesktopProcess.Run(new[] { "--headless", "--simulate", "3", "--seed", "2", "--data-dir", data });
+        Assert.True(broken.exitCode == 1, $"exit {broken.exitCode}: {broken.stderr}");
+        Assert.Contains("\"games\":3", broken.stdout);
+        Assert.Contains("player record could not be saved", broken.stderr);
+        Assert.Contains("progress: the last save failed", broken.stderr);
         Assert.Equal(1, GamesStored(data));
 
-        // Room again: the next run keeps its games and ends with 0.
-        File.Delete(Path.Combine(_mount, "fill"));
+        // Mended: the next run keeps its games and ends with 0.
+        if (fault == "read-only") Assert.Equal(0, Run("mount", "-o", "remount,rw", _mount));
+        Directory.Delete(filler, true);
         var again = DesktopProcess.Run(new[] { "--headless", "--simulate", "2", "--seed", "3", "--data-dir", data });
         Assert.True(again.exitCode == 0, again.stderr);
         Assert.DoesNotContain("progress:", again.stderr);

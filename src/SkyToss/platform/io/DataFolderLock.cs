@@ -22,6 +22,9 @@ public sealed class DataFolderLock : IDisposable
 
     private FileStream? _stream;
 
+    // EROFS, the same number on Linux and macOS.
+    private const int ReadOnlyFileSystem = 30;
+
     public string path { get; }
 
     private DataFolderLock(string path, FileStream stream)
@@ -42,9 +45,10 @@ public sealed class DataFolderLock : IDisposable
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
             FileStream stream;
             try { stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (UnauthorizedAccessException) when (File.Exists(path))
+            catch (Exception ex) when ((ex is UnauthorizedAccessException || (ex is IOException && ex.HResult == ReadOnlyFileSystem)) && File.Exists(path))
             {
-                // A folder we may not write to: an existing lock file can still be locked for reading.
+                // A folder we may not write to (or a file system turned read-only): an existing lock
+                // file can still be locked for reading, and the saves say for themselves that they fail.
                 stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
             }
             outcome = Outcome.Held;
