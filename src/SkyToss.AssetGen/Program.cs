@@ -15,5 +15,6 @@ foreach (var look in Characters.Sources)
 Scenery.Write(sprites);
 HighSky.Write(sprites);
 UiKit.Write(sprites);
+AppIcons.Write(root);
 var sounds = Sounds.Write(root);
 Console.WriteLine($"{sprites.written.Count} sprites and {sounds.Count} sounds written to {Path.GetFullPath(root)}");

@@ -102,7 +102,7 @@ internal static class UiScreens
     }
 
     /// <summary>The window icon: the chick floating down under its parachute, on a sky tile.</summary>
-    private static void Icon(SKCanvas c)
+    internal static void Icon(SKCanvas c)
     {
         var tile = new SKRect(Inset, Inset, 256 - Inset, 256 - Inset);
         using var tilePath = RoundRect(tile, 56);

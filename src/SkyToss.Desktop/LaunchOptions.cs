@@ -6,7 +6,7 @@ namespace SkyToss.Desktop;
 public sealed record LaunchOptions
 {
     public const string Usage =
-        "usage: SkyToss.Desktop [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev] [--dev-height METRES]";
+        "usage: skytoss [--help] [--version] [--data-dir DIR] [--lang auto|zh|en|th] [--seed N] [--window WxH] [--frames N] [--screenshot FILE] [--script FILE] [--shots DIR] [--headless] [--simulate N] [--skill low|mid|high] [--bench] [--dev] [--dev-height METRES]";
 
     public string? dataDir { get; init; }
     public int? seed { get; init; }

@@ -25,10 +25,10 @@ internal static class Program
             Console.Out.WriteLine(options.help ? CommandLineHelp.Text : $"SkyToss {GameVersion.text}");
             return 0;
         }
-        if (!options.bench || options.dataDir != null) return Run(options);
-        // The bench's games never touch the player's own folder: not its record, its log nor its lock
-        // (a running game holds that one), so without --data-dir it all goes to a scratch folder.
-        var scratch = Path.Combine(Path.GetTempPath(), "skytoss-bench-" + Environment.ProcessId);
+        if (!(options.bench || options.simulate != null) || options.dataDir != null) return Run(options);
+        // The bench's and the bot's games never touch the player's own folder: not its record, its log
+        // nor its lock (a running game holds that one), so without --data-dir it all goes to a scratch folder.
+        var scratch = Path.Combine(Path.GetTempPath(), (options.bench ? "skytoss-bench-" : "skytoss-simulate-") + Environment.ProcessId);
         try { return Run(options with { dataDir = scratch }); }
         finally { BenchRunner.DeleteQuietly(scratch); }
     }

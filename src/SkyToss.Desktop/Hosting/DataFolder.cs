@@ -31,7 +31,8 @@ internal static class DataFolder
     {
         error = null;
         if (dir == null) { error = "the system names no home folder"; return null; }
-        try { Directory.CreateDirectory(dir); return dir; }
+        // Its parent is flushed too: a new folder's own entry must survive a power cut like the record in it.
+        try { StoreSteps.Disk.CreateFolder(dir); return dir; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = ex.Message;

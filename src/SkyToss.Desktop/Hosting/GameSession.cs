@@ -95,7 +95,8 @@ internal sealed class GameSession : IDisposable
             // The record is the game's own: read whatever its size (its reader shrinks it at the next save).
             try
             {
-                var store = new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey });
+                var store = new FileKeyValueStore(dataDir, log, ownKeys: new[] { User_Ctrl.PlayerDataKey }, folderHeld: _folderLock != null);
+                StoreNotice.Show(store, services.notices);
                 if (_folderGuard != null) store.mayWrite = _folderGuard.MayWrite;
                 return store;
             }

@@ -43,6 +43,7 @@ public sealed class ShotTour
         _shots.Add(new Shot("popup-gain", () => Popup("Gain"), 0.8f));
         _shots.Add(new Shot("popup-option", () => Popup("Option"), 0.6f));
         _shots.Add(new Shot("popup-rate", () => Popup("Rate"), 0.6f));
+        _shots.Add(new Shot("popup-about", () => Popup(AboutPopup.Name), 0.6f));
         if (engine.hold is PauseControls question) _shots.Add(new Shot("quit-question", () => { Menu(); question.AskQuit(); }, 0));
     }
 

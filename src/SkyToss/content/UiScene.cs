@@ -39,7 +39,8 @@ public static class UiScene
         objects.objectGroups.Add(Group("Popup",
             new ObjectPack("Option", new OptionPopup(kit).Build(popupLayer, ui)),
             new ObjectPack("Gain", new GainPopup(kit).Build(popupLayer, ui)),
-            new ObjectPack("Rate", new RatePopup(kit).Build(popupLayer, ui))));
+            new ObjectPack("Rate", new RatePopup(kit).Build(popupLayer, ui)),
+            new ObjectPack(AboutPopup.Name, new AboutPopup(kit).Build(popupLayer, ui, assets))));
         objects.objectGroups.Add(Group("Effect",
             new ObjectPack("Coin", Public_Ctrl.GetChild(effectLayer, "Coin")),
             new ObjectPack("Projectile", Public_Ctrl.GetChild(effectLayer, "Projectile"))));

@@ -53,7 +53,15 @@ public sealed partial class GameManager
         SwitchVoice(user.isVoice);
         SwitchVibration(user.isVibration);
 
-        if (user.version != "0.0")
+        if (User_Ctrl.IsNewerVersion(user.version))
+        {
+            // A newer build's record has had its first start: its marker stays, nothing is given twice,
+            // and only what this build's code relies on is made sure of.
+            if (!user.ownedTossTargets.Contains(0)) user.ownedTossTargets.Add(0);
+            foreach (var key in new[] { "RelayToss", "FreezeTime" })
+                if (user.stringIntGroup.Get(key) == null) user.stringIntGroup.Add(key, 2);
+        }
+        else if (user.version != "0.0")
         {
             user.version = "0.0";
             user.ownedTossTargets.Add(0);
@@ -159,7 +167,13 @@ public sealed partial class GameManager
         voiceEvent?.Invoke(isSwitch);
     }
 
-    public void SwitchVoice() => SwitchVoice(!user.isVoice);
+    // A switch the player flips is stored at once: the game's other save points may not come before
+    // an end that skips the exit's save (a killed process, a lost display).
+    public void SwitchVoice()
+    {
+        SwitchVoice(!user.isVoice);
+        User_Ctrl.SaveData();
+    }
 
     public void SwitchVibration(bool isSwitch)
     {
@@ -167,7 +181,11 @@ public sealed partial class GameManager
         vibrationEvent?.Invoke(isSwitch);
     }
 
-    public void SwitchVibration() => SwitchVibration(!user.isVibration);
+    public void SwitchVibration()
+    {
+        SwitchVibration(!user.isVibration);
+        User_Ctrl.SaveData();
+    }
 
     public void PlayButtonVoice() => PlayVoice("Effect", "ButtonDefault", 0, 0, 0.1f);
 

@@ -122,6 +122,8 @@ public sealed class RewardItemCase
     {
         SetText(user.stringIntGroup[_key], 0);
         user.stringIntGroup.Add(_key, 5);
+        // Stored when given, not at the next money change: an end that skips the exit's save would lose them.
+        User_Ctrl.SaveData();
         var cam = Camera.main!;
         var from = cam.WorldToScreenPoint(Item_Image!.node.position);
         var caseNode = Public_Ctrl.GetChild(Public, _caseName)!;

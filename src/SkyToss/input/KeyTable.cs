@@ -36,7 +36,7 @@ public enum KeyAction
     Revive, NoThanks,
     Continue,
     Pick, CloseShop, MoveLeft, MoveRight, MoveUp, MoveDown,
-    PopupMain, PopupBack,
+    PopupMain, PopupBack, About,
     Resume, QuitGame,
     ConfirmQuit, Stay,
     WipeRecord, AddMoney, OptionPopup, GainPopup, ItemCase0, ItemCase1, ItemCase2, CameraTool, MotionEffect,
@@ -128,6 +128,8 @@ public static class KeyTable
 
         B(KeyScope.Popup, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "Get", "the popup's main button (get, or close)"),
         B(KeyScope.Popup, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "\"No, thanks\" or close"),
+        B(KeyScope.Popup, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "KeyScroll", "scrolls the About text up (held)"),
+        B(KeyScope.Popup, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "KeyScroll", "scrolls the About text down (held)"),
 
         B(KeyScope.Settings, KeyAction.MoveUp, K(KeyCode.UpArrow), P(GamepadButton.DpadUp), "", "frame the entry above"),
         B(KeyScope.Settings, KeyAction.MoveDown, K(KeyCode.DownArrow), P(GamepadButton.DpadDown), "", "frame the entry below"),
@@ -135,6 +137,7 @@ public static class KeyTable
         B(KeyScope.Settings, KeyAction.MoveRight, K(KeyCode.RightArrow), P(GamepadButton.DpadRight), "", "the framed row's value on (or the toggle to the right)"),
         B(KeyScope.Settings, KeyAction.PopupMain, K(KeyCode.Space, KeyCode.Return), P(GamepadButton.A, GamepadButton.Start), "", "presses the framed entry (closes the settings before any arrow)"),
         B(KeyScope.Settings, KeyAction.PopupBack, K(KeyCode.Escape), P(GamepadButton.B), "Close", "closes the settings"),
+        B(KeyScope.Settings, KeyAction.About, K(KeyCode.I), P(GamepadButton.X), "About", "opens About (version, licence, notices)"),
 
         B(KeyScope.Pause, KeyAction.Resume, K(KeyCode.Escape, KeyCode.Space, KeyCode.Return), P(GamepadButton.Start, GamepadButton.A, GamepadButton.B), "Resume", "resumes the game"),
         B(KeyScope.Pause, KeyAction.QuitGame, K(KeyCode.Q), P(GamepadButton.Back), "QuitToDesktop", "saves and quits to the desktop"),

@@ -82,7 +82,11 @@ public sealed class KeyboardControls : Component
         if (popup)
         {
             // The settings popup has entries of its own for the arrows to pick.
-            if (_options != null && _options.isActiveAndEnabled && ui.popupGroup[0].name == "Option") _options.Keys(input);
+            if (_options != null && _options.isActiveAndEnabled && ui.popupGroup[0].name == "Option")
+            {
+                if (KeyTable.Pressed(input, KeyScope.Settings, KeyAction.About)) PopupButton("About_Button");
+                else _options.Keys(input);
+            }
             else
             {
                 bool back = KeyTable.Pressed(input, KeyScope.Popup, KeyAction.PopupBack);
@@ -238,6 +242,13 @@ public sealed class KeyboardControls : Component
         var close = Public_Ctrl.GetChild<Button>(node, "Close_Button");
         var main = back ? Public_Ctrl.GetChild<Button>(node, "Continue_Button") : Public_Ctrl.GetChild<Button>(node, "Gain_Button");
         if (!PressIfReachable(main)) PressIfReachable(close);
+    }
+
+    /// <summary>Presses the shown popup's button of that name, where it has one.</summary>
+    private void PopupButton(string name)
+    {
+        var node = ui.sundries.objectTeam.Get("Popup", ui.popupGroup[0].name);
+        if (node != null && node.activeInHierarchy) PressIfReachable(Public_Ctrl.GetChild<Button>(node, name));
     }
 
     /// <summary>How long the bare menu must have been shown before Escape quits.</summary>

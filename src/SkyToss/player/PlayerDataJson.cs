@@ -15,11 +15,3 @@ namespace SkyToss;
 internal partial class PlayerDataJson : JsonSerializerContext
 {
 }
-
-// The same text for a record of finite numbers, through the generated writing code, which makes
-// no garbage (any number handling turns it off). A record holding a NaN is written by the one above.
-[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Serialization)]
-[JsonSerializable(typeof(User_Data))]
-internal partial class PlayerDataFastJson : JsonSerializerContext
-{
-}

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -19,28 +20,185 @@ internal static class PlayerRecordReader
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
 
     /// <summary>The record, or null when the text is not a JSON object at all. <paramref name="fixes"/> says what was brought into range.</summary>
-    public static User_Data? Read(string text, List<string> fixes)
+    public static User_Data? Read(string text, List<string> fixes) => Read(text, fixes, out _);
+
+    /// <summary>
+    /// As <see cref="Read(string, List{string})"/>; <paramref name="valuesLost"/> is true when a value
+    /// could not be kept at all (a member of the wrong kind, one nested too deep), so that the caller
+    /// can keep the original text somewhere.
+    /// </summary>
+    public static User_Data? Read(string text, List<string> fixes, out bool valuesLost)
     {
+        valuesLost = false;
         // The common case, a record the game wrote itself, costs one plain read.
-        try { return JsonSerializer.Deserialize(text, PlayerDataJson.Default.User_Data); }
+        try
+        {
+            var plain = JsonSerializer.Deserialize(text, PlayerDataJson.Default.User_Data);
+            if (plain != null && !KeepWritableMembers(plain, fixes)) valuesLost = true;
+            return plain;
+        }
         catch (Exception ex) when (IsReadFailure(ex)) { }
 
-        JsonNode? root;
-        try { root = Parse(text); }
-        catch (Exception ex) when (IsReadFailure(ex))
-        {
-            var quoted = QuoteBareNamedNumbers(text);
-            if (quoted == null) return null;
-            try { root = Parse(quoted); }
-            catch (Exception again) when (IsReadFailure(again)) { return null; }
-        }
+        int before = fixes.Count;
+        var root = ParseTolerant(text, fixes);
+        if (root == null && QuoteBareNamedNumbers(text) is { } quoted) root = ParseTolerant(quoted, fixes);
         if (root is not JsonObject obj) return null;
         try
         {
             FixObject(obj, PlayerDataJson.Default.User_Data, "", fixes);
-            return obj.Deserialize(PlayerDataJson.Default.User_Data);
+            for (int i = before; i < fixes.Count; i++)
+                if (fixes[i].EndsWith(DefaultKept, StringComparison.Ordinal) || fixes[i].EndsWith(LeftOut, StringComparison.Ordinal)) valuesLost = true;
+            var d = obj.Deserialize(PlayerDataJson.Default.User_Data);
+            if (d != null && !KeepWritableMembers(d, fixes)) valuesLost = true;
+            return d;
         }
         catch (Exception ex) when (IsReadFailure(ex)) { return null; }
+    }
+
+    /// <summary>
+    /// Leaves out a newer build's member that cannot be written back (text no string can hold, an
+    /// escaped lone surrogate): every save would fail on it. False when one was left out.
+    /// </summary>
+    private static bool KeepWritableMembers(User_Data d, List<string> fixes)
+    {
+        bool whole = KeepWritable(d.unknownMembers, "", fixes);
+        if (d.stringIntGroup != null)
+        {
+            whole &= KeepWritable(d.stringIntGroup.unknownMembers, "stringIntGroup.", fixes);
+            if (d.stringIntGroup.stringIntPacks != null)
+                foreach (var p in d.stringIntGroup.stringIntPacks) if (p != null) whole &= KeepWritable(p.unknownMembers, "stringIntPacks.", fixes);
+        }
+        if (d.scene_Datas != null)
+            foreach (var r in d.scene_Datas) if (r != null) whole &= KeepWritable(r.unknownMembers, "scene_Datas.", fixes);
+        return whole;
+    }
+
+    private static bool KeepWritable(Dictionary<string, JsonElement>? members, string where, List<string> fixes)
+    {
+        if (members == null) return true;
+        bool whole = true;
+        foreach (var (name, value) in members.ToArray())
+        {
+            try
+            {
+                using var w = new Utf8JsonWriter(Stream.Null);
+                w.WriteStartObject();
+                w.WritePropertyName(name);
+                value.WriteTo(w);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+            {
+                members.Remove(name);
+                fixes.Add($"{where}{Quote(JsonValue.Create(name))} holds text that cannot be written back{LeftOut}");
+                whole = false;
+            }
+        }
+        return whole;
+    }
+
+    private const string DefaultKept = "; default kept";
+    private const string LeftOut = "; left out";
+
+    /// <summary>The text as a tree; a member nested past the readers' limit is left out on its own. Null when it is not JSON.</summary>
+    private static JsonNode? ParseTolerant(string text, List<string> fixes)
+    {
+        try { return Parse(text); }
+        catch (Exception ex) when (IsReadFailure(ex)) { }
+        var local = new List<string>();
+        string? pruned;
+        try { pruned = WithoutDeepMembers(text, local); }
+        catch (Exception ex) when (IsReadFailure(ex)) { return null; }
+        if (pruned == null) return null;
+        try
+        {
+            var root = Parse(pruned);
+            fixes.AddRange(local);
+            return root;
+        }
+        catch (Exception ex) when (IsReadFailure(ex)) { return null; }
+    }
+
+    /// <summary>Nesting every JSON reader of the game reads, old builds' included.</summary>
+    private const int MaxDepth = 64;
+
+    private static readonly JsonReaderOptions DeepReader = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = int.MaxValue,
+    };
+
+    /// <summary>
+    /// The text without the members that hold something nested deeper than <see cref="MaxDepth"/>: of
+    /// each, the innermost member that is itself within the limit goes, so a deep part of one member
+    /// costs that member only. Null when nothing is too deep (the text fails for another reason).
+    /// </summary>
+    private static string? WithoutDeepMembers(string text, List<string> fixes)
+    {
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        var drop = new HashSet<long>();
+        var reader = new Utf8JsonReader(utf8, DeepReader);
+        // The name token of the member whose value the reader is in, by depth (−1: none).
+        var member = new long[MaxDepth + 1];
+        var names = new string?[MaxDepth + 1];
+        Array.Fill(member, -1);
+        while (reader.Read())
+        {
+            int depth = reader.CurrentDepth;
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.PropertyName when depth <= MaxDepth:
+                    member[depth] = reader.TokenStartIndex;
+                    try { names[depth] = reader.GetString(); } catch (InvalidOperationException) { names[depth] = "?"; }
+                    for (int d = depth + 1; d <= MaxDepth; d++) member[d] = -1;
+                    break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray when depth < MaxDepth:
+                    for (int d = depth + 1; d <= MaxDepth; d++) member[d] = -1;
+                    break;
+                case JsonTokenType.StartObject or JsonTokenType.StartArray when depth + 1 > MaxDepth:
+                    int owner = -1;
+                    for (int d = Math.Min(depth, MaxDepth); d >= 0 && owner < 0; d--) if (member[d] >= 0) owner = d;
+                    // Deep from the top, in no member at all: nothing to cut out.
+                    if (owner < 0) return null;
+                    drop.Add(member[owner]);
+                    fixes.Add($"a member {names[owner]} is nested deeper than {MaxDepth} levels{LeftOut}");
+                    // On to the end of that member's value.
+                    while (reader.Read() && !(reader.CurrentDepth == owner && reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)) { }
+                    for (int d = owner; d <= MaxDepth; d++) member[d] = -1;
+                    break;
+            }
+        }
+        if (drop.Count == 0) return null;
+
+        var output = new ArrayBufferWriter<byte>(utf8.Length);
+        using (var writer = new Utf8JsonWriter(output))
+        {
+            reader = new Utf8JsonReader(utf8, DeepReader);
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName when drop.Contains(reader.TokenStartIndex):
+                        reader.Skip();
+                        break;
+                    case JsonTokenType.PropertyName:
+                        writer.WritePropertyName(reader.GetString()!);
+                        break;
+                    case JsonTokenType.StartObject: writer.WriteStartObject(); break;
+                    case JsonTokenType.EndObject: writer.WriteEndObject(); break;
+                    case JsonTokenType.StartArray: writer.WriteStartArray(); break;
+                    case JsonTokenType.EndArray: writer.WriteEndArray(); break;
+                    case JsonTokenType.String:
+                        // As written, escapes and all: the record's reader judges the text, not this copy.
+                        writer.WriteRawValue(utf8.AsSpan((int)reader.TokenStartIndex, reader.ValueSpan.Length + 2), skipInputValidation: true);
+                        break;
+                    default:
+                        writer.WriteRawValue(reader.ValueSpan, skipInputValidation: true);
+                        break;
+                }
+            }
+        }
+        return Encoding.UTF8.GetString(output.WrittenSpan);
     }
 
     private static JsonNode? Parse(string text)
@@ -86,6 +244,8 @@ internal static class PlayerRecordReader
     {
         foreach (var member in info.Properties)
         {
+            // The members a newer build wrote: not this build's to judge.
+            if (member.IsExtensionData) continue;
             if (!obj.TryGetPropertyValue(member.Name, out var node)) continue;
             string name = where.Length == 0 ? member.Name : where + "." + member.Name;
             bool fits;
@@ -95,7 +255,7 @@ internal static class PlayerRecordReader
             catch (InvalidOperationException) { fits = false; replacement = null; }
             if (!fits)
             {
-                fixes.Add($"{name} {Quote(node)} is not a {Describe(member.PropertyType)}; default kept");
+                fixes.Add($"{name} {Quote(node)} is not a {Describe(member.PropertyType)}{DefaultKept}");
                 obj.Remove(member.Name);
             }
             else if (!ReferenceEquals(replacement, node))

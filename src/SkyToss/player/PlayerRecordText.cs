@@ -23,10 +23,95 @@ internal sealed class PlayerRecordText
     {
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
-        if (AllFinite(data)) JsonSerializer.Serialize(_writer, data, PlayerDataFastJson.Default.User_Data);
+        if (AllFinite(data)) WriteRecord(_writer, data);
         else JsonSerializer.Serialize(_writer, data, PlayerDataJson.Default.User_Data);
         _writer.Flush();
         return _buffer.WrittenSpan;
+    }
+
+    // Written member by member, in the stored order, as the serialiser writes them (a test holds the
+    // two to the same bytes): its generated fast writer cannot carry a newer build's members, and
+    // the one that can makes garbage at every save.
+    private static void WriteRecord(Utf8JsonWriter w, User_Data d)
+    {
+        w.WriteStartObject();
+        WriteText(w, "version", d.version);
+        w.WriteNumber("palyedGameCount", d.palyedGameCount);
+        w.WriteNumber("money", d.money);
+        w.WritePropertyName("stringIntGroup");
+        if (d.stringIntGroup == null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartObject();
+            w.WritePropertyName("stringIntPacks");
+            var packs = d.stringIntGroup.stringIntPacks;
+            if (packs == null) w.WriteNullValue();
+            else
+            {
+                w.WriteStartArray();
+                foreach (var p in packs)
+                {
+                    if (p == null) { w.WriteNullValue(); continue; }
+                    w.WriteStartObject();
+                    WriteText(w, "name", p.name);
+                    w.WriteNumber("intValue", p.intValue);
+                    w.WriteNumber("floatValue", p.floatValue);
+                    WriteUnknown(w, p.unknownMembers);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            WriteUnknown(w, d.stringIntGroup.unknownMembers);
+            w.WriteEndObject();
+        }
+        w.WriteNumber("tossTargetIndex", d.tossTargetIndex);
+        w.WritePropertyName("ownedTossTargets");
+        if (d.ownedTossTargets == null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartArray();
+            foreach (var i in d.ownedTossTargets) w.WriteNumberValue(i);
+            w.WriteEndArray();
+        }
+        w.WritePropertyName("scene_Datas");
+        if (d.scene_Datas == null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartArray();
+            foreach (var r in d.scene_Datas)
+            {
+                if (r == null) { w.WriteNullValue(); continue; }
+                w.WriteStartObject();
+                WriteText(w, "sceneName", r.sceneName);
+                w.WriteNumber("exp", r.exp);
+                w.WriteNumber("level", r.level);
+                w.WriteNumber("bestValue", r.bestValue);
+                w.WriteNumber("tossSourceIndex", r.tossSourceIndex);
+                WriteUnknown(w, r.unknownMembers);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        w.WriteBoolean("isVoice", d.isVoice);
+        w.WriteBoolean("isVibration", d.isVibration);
+        WriteUnknown(w, d.unknownMembers);
+        w.WriteEndObject();
+    }
+
+    private static void WriteText(Utf8JsonWriter w, string name, string? value)
+    {
+        if (value == null) w.WriteNull(name);
+        else w.WriteString(name, value);
+    }
+
+    private static void WriteUnknown(Utf8JsonWriter w, Dictionary<string, JsonElement>? members)
+    {
+        if (members == null) return;
+        foreach (var (name, value) in members)
+        {
+            w.WritePropertyName(name);
+            value.WriteTo(w);
+        }
     }
 
     private static bool AllFinite(User_Data data)

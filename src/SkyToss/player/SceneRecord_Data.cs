@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace SkyToss;
 
 /// <summary>Progress in one toss scene: the level, the exp inside it, the best toss value, the source skin.</summary>
@@ -9,6 +12,10 @@ public class SceneRecord_Data
     /// <summary>A toss value, not metres.</summary>
     public float bestValue;
     public int tossSourceIndex;
+
+    /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? unknownMembers;
 
     // For the JSON reader: members missing from the text keep these defaults.
     public SceneRecord_Data() { }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace SkyToss;
@@ -6,6 +7,10 @@ namespace SkyToss;
 public class StringIntGroup
 {
     public List<StringNumberPack> stringIntPacks = new();
+
+    /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? unknownMembers;
 
     [JsonIgnore]
     public int Count => stringIntPacks?.Count ?? 0;

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace SkyToss;
 
 /// <summary>A named counter with a spare float (the item keys keep their "taught" flag in it).</summary>
@@ -6,6 +9,10 @@ public class StringNumberPack
     public string name = "";
     public int intValue;
     public float floatValue;
+
+    /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? unknownMembers;
 
     public StringNumberPack() { }
 

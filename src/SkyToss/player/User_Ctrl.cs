@@ -14,6 +14,7 @@ public class User_Ctrl : Component
 {
     public const string PlayerDataKey = "PlayerData";
     public const string UnreadableKeyPrefix = PlayerDataKey + ".unreadable-";
+    public const string MendedKeyPrefix = PlayerDataKey + ".mended-";
     public const int DefaultMaxStageCount = 12;
 
     public static User_Ctrl? instance;
@@ -41,7 +42,7 @@ public class User_Ctrl : Component
     // The record's text, made in a buffer kept from save to save.
     private readonly PlayerRecordText _text = new();
     // Set when saves go to a thread of their own; its outcomes are logged to the log of that engine.
-    private BackgroundStoreWriter? _writer;
+    private BackgroundRecordWriter? _writer;
     private ILog? _writerLog;
     private Action<bool>? _recordSaved;
 
@@ -54,7 +55,7 @@ public class User_Ctrl : Component
         if (Engine.current?.services is { saveInBackground: true } services)
         {
             _writerLog = services.log;
-            _writer = new BackgroundStoreWriter(PlayerDataKey, Written);
+            _writer = new BackgroundRecordWriter(PlayerDataKey, Written);
         }
         Load();
     }
@@ -90,7 +91,7 @@ public class User_Ctrl : Component
         }
 
         var fixes = new List<string>();
-        var read = PlayerRecordReader.Read(text, fixes);
+        var read = PlayerRecordReader.Read(text, fixes, out bool valuesLost);
         if (read == null)
         {
             user_Data = new User_Data();
@@ -100,6 +101,15 @@ public class User_Ctrl : Component
         user_Data = read;
         fixes.AddRange(Mend(user_Data));
         foreach (var fix in fixes) log?.Line("player record: " + fix);
+        // A value that could not be kept (a member whose kind a newer build changed) lives on in a copy of the text as it was.
+        if (valuesLost) KeepMended(s!, text);
+    }
+
+    private void KeepMended(IKeyValueStore s, string text)
+    {
+        var name = MendedKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (s.KeepAside(name, text) is { } kept) log?.Line($"player record: values that could not be kept are in the copy \"{kept}\"");
+        else log?.Line("player record: values that could not be kept could not be copied aside either");
     }
 
     private void KeepUnreadable(IKeyValueStore s, string text)
@@ -166,10 +176,10 @@ public class User_Ctrl : Component
         if (_keepStoredRecord) return;
         var s = store;
         if (s == null) return;
-        // The record as it is now: a purchase's payment and goods go together into this one text.
-        var json = _text.Write(user_Data);
-        if (_writer != null) _writer.Post(s, json);
-        else Written(s.SetUtf8(PlayerDataKey, json));
+        // The record as it is now: a purchase's payment and goods go together into this one save.
+        // In the background the frame only copies it; the writer's thread makes the text.
+        if (_writer != null) _writer.Post(s, user_Data);
+        else Written(s.SetUtf8(PlayerDataKey, _text.Write(user_Data)));
     }
 
     /// <summary>The outcome of one save: on the game's thread, or on the writer's when saves go there.</summary>
@@ -185,6 +195,23 @@ public class User_Ctrl : Component
         }
         if (!_saveFailing) to?.Line("player record could not be saved; kept in memory, retrying at the next save");
         _saveFailing = true;
+    }
+
+    /// <summary>
+    /// Whether the marker is a later one than this build's "0.0" ("1.0", "2.0.1"): dotted whole
+    /// numbers, not all zero. Any other marker (none, "0.0", text) is this build's first start rule's.
+    /// </summary>
+    public static bool IsNewerVersion(string? version)
+    {
+        if (string.IsNullOrEmpty(version)) return false;
+        bool above = false;
+        foreach (var part in version.Split('.'))
+        {
+            if (part.Length == 0 || part.Length > 9) return false;
+            foreach (var c in part) if (!char.IsAsciiDigit(c)) return false;
+            if (int.Parse(part, CultureInfo.InvariantCulture) > 0) above = true;
+        }
+        return above;
     }
 
     public static string ToJson(User_Data data) => JsonSerializer.Serialize(data, PlayerDataJson.Default.User_Data);
@@ -209,17 +236,32 @@ public class User_Ctrl : Component
             // No one owns fewer than no items (a −1 would even read as "never given").
             if (p.intValue < 0 && Array.IndexOf(ItemKeys, p.name) >= 0) { fixes.Add($"{p.name} {p.intValue} -> 0"); p.intValue = 0; }
         }
+        // Only the first counter of a name is ever read or written: later ones are dead weight on every save.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int twice = d.stringIntGroup.stringIntPacks.RemoveAll(p => !names.Add(p.name));
+        if (twice > 0) fixes.Add($"{twice} counter(s) of a name already held removed");
         if (d.tossTargetIndex < 0) { fixes.Add($"tossTargetIndex {d.tossTargetIndex} -> 0"); d.tossTargetIndex = 0; }
         if (d.ownedTossTargets == null) { d.ownedTossTargets = new(); fixes.Add("ownedTossTargets was null"); }
         if (d.ownedTossTargets.RemoveAll(i => i < 0) > 0) fixes.Add("negative owned skins removed");
+        var owned = new HashSet<int>();
+        int again = d.ownedTossTargets.RemoveAll(i => !owned.Add(i));
+        if (again > 0) fixes.Add($"{again} owned skin(s) owned already removed");
         if (OwnFirstSkin(d)) fixes.Add("no valid owned skin left; the first skin is owned");
         if (d.scene_Datas == null) { d.scene_Datas = new(); fixes.Add("scene_Datas was null"); }
         if (d.scene_Datas.RemoveAll(r => r == null) > 0) fixes.Add("null scene records removed");
+        // The first record of a scene is the one the game asks for; a later one is never read.
+        var scenes = new HashSet<string>(StringComparer.Ordinal);
+        int doubled = d.scene_Datas.RemoveAll(r => r.sceneName != null && !scenes.Add(r.sceneName));
+        if (doubled > 0) fixes.Add($"{doubled} scene record(s) of a scene already held removed");
         foreach (var r in d.scene_Datas)
         {
             if (r.sceneName == null) { r.sceneName = ""; fixes.Add("sceneName was null"); }
             if (r.exp < 0) { fixes.Add($"{r.sceneName}.exp {r.exp} -> 0"); r.exp = 0; }
             if (r.level < 0) { fixes.Add($"{r.sceneName}.level {r.level} -> 0"); r.level = 0; }
+            // A level is left the moment its exp reaches the stage size, so a stored exp is below it;
+            // one beyond would count as levels never bought (and heights past any table).
+            int stage = GetExpStageCountByLevel(r.level);
+            if (r.exp >= stage) { fixes.Add($"{r.sceneName}.exp {r.exp} -> {stage - 1} (level {r.level} takes {stage})"); r.exp = stage - 1; }
             if (!float.IsFinite(r.bestValue) || r.bestValue < 0) { fixes.Add($"{r.sceneName}.bestValue {r.bestValue} -> 0"); r.bestValue = 0; }
             if (r.tossSourceIndex < 0) { fixes.Add($"{r.sceneName}.tossSourceIndex {r.tossSourceIndex} -> 0"); r.tossSourceIndex = 0; }
         }

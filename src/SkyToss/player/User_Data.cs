@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace SkyToss;
 
 /// <summary>The player's whole progress; stored as JSON with these member names in this order.</summary>
@@ -13,6 +16,10 @@ public class User_Data
     public List<SceneRecord_Data> scene_Datas = new();
     public bool isVoice = true;
     public bool isVibration = true;
+
+    /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? unknownMembers;
 
     /// <summary>The record of that scene, made and appended when there is none yet (saved with the next save).</summary>
     public SceneRecord_Data this[string sceneName]

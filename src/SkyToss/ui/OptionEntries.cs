@@ -13,6 +13,8 @@ namespace SkyToss;
 public sealed class OptionEntries : Component
 {
     public Button voice = null!, vibration = null!, language = null!, fullScreen = null!, vsync = null!, close = null!;
+    /// <summary>The way to the About popup, framed after the rows; none in a scene without it.</summary>
+    public Button? about;
     public Node focusFrame = null!;
 
     /// <summary>The order the choices go round in.</summary>
@@ -28,7 +30,7 @@ public sealed class OptionEntries : Component
 
     protected internal override void Awake()
     {
-        _order = new[] { voice, vibration, language, fullScreen, vsync, close };
+        _order = about == null ? new[] { voice, vibration, language, fullScreen, vsync, close } : new[] { voice, vibration, language, fullScreen, vsync, about, close };
         _languageValue = Public_Ctrl.GetChild<Text>(language.node, "Value_Text");
         _fullScreenValue = Public_Ctrl.GetChild<Text>(fullScreen.node, "Value_Text");
         _vsyncValue = Public_Ctrl.GetChild<Text>(vsync.node, "Value_Text");

@@ -41,7 +41,7 @@ public sealed class GlyphCoverageTests(ITestOutputHelper output) : IDisposable
     {
         var shots = Path.Combine(_dir, "shots");
         var log = RunAndReadLog(["--shots", shots, "--lang", lang]);
-        Assert.Equal(9, Directory.GetFiles(shots, "*.png").Length);
+        Assert.Equal(10, Directory.GetFiles(shots, "*.png").Length);
         // The labels really were in that language (each localized label logs the text it gets)...
         Assert.Contains(TableText("TapToToss", column), log);
         Assert.Contains(TableText("RateText", column).Split('\n')[0], log);

@@ -29,7 +29,7 @@ public sealed class StartupMessageTests : IDisposable
         if (args[0] == "--version") Assert.Equal($"SkyToss {GameVersion.text}", r.stdout.Trim());
         else
         {
-            Assert.StartsWith("usage: SkyToss.Desktop", r.stdout);
+            Assert.StartsWith("usage: skytoss", r.stdout);
             foreach (var flag in new[] { "--data-dir", "--lang", "--window", "--headless", "--simulate", "--bench", "--version", "OpenGL 3.3", "skytoss.log" })
                 Assert.Contains(flag, r.stdout);
         }

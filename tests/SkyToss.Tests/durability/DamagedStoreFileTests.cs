@@ -41,7 +41,7 @@ public sealed class DamagedStoreFileTests(ITestOutputHelper output) : IDisposabl
             { "invalid UTF-8 in a key", [.. B("{\""), 0xFE, 0xFF, .. B("\":\"x\"}")] },
             { "deep nesting", B(new string('[', 100_000) + new string(']', 100_000)) },
             { "not an object", B("[\"PlayerData\"]") },
-            { "a value that is not text", B("{\"PlayerData\":{\"money\":5}}") },
+            { "single quotes", B("{'PlayerData':'x'}") },
             { "UTF-16 text", Encoding.Unicode.GetBytes("{\"PlayerData\":\"x\"}") },
             { "two objects", B("{\"a\":\"1\"}{\"b\":\"2\"}") },
         };

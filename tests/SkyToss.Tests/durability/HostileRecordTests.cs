@@ -106,6 +106,12 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
         var asideKeys = store.aside.Keys.ToList();
         if (asideKeys.Count == 0) return false;
         Assert.True(asideKeys.Count == 1, $"{asideKeys.Count} copies kept aside; {what}");
+        // A record read with a value it could not keep: played on, with the text as it was kept beside it.
+        if (asideKeys[0].StartsWith(User_Ctrl.MendedKeyPrefix, StringComparison.Ordinal))
+        {
+            Assert.True(store.aside[asideKeys[0]] == text, $"the mended record's copy differs from the stored text; {what}");
+            return false;
+        }
         Assert.Equal(User_Ctrl.UnreadableKeyPrefix + "20261222-210000", asideKeys[0]);
         Assert.True(store.aside[asideKeys[0]] == text, $"the copy kept aside differs from the stored text; {what}");
         Assert.True(d.money == 0 && d.version == "" && d.scene_Datas.Count == 0, $"kept aside but not started fresh; {what}");

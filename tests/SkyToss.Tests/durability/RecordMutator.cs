@@ -36,14 +36,19 @@ public sealed class RecordMutator(Random rng)
             isVibration = rng.Next(2) == 0,
         };
         for (int i = rng.Next(4); i > 0; i--) d.ownedTossTargets.Add(inRange ? rng.Next(0, 5) : rng.Next(-3, 12));
+        // A record in range owns each skin once, as buying one twice cannot happen.
+        if (inRange) d.ownedTossTargets = d.ownedTossTargets.Distinct().ToList();
         // A started record owns the first skin, as the first start leaves it.
         if (inRange && d.version == "0.0" && d.ownedTossTargets.Count == 0) d.ownedTossTargets.Add(0);
         for (int i = rng.Next(4); i > 0; i--) d.stringIntGroup.stringIntPacks.Add(new StringNumberPack("Item" + rng.Next(6), Int(), rng.Next(2)));
+        // Only the first counter of a name is ever used; a record in range has one of each.
+        if (inRange) d.stringIntGroup.stringIntPacks = d.stringIntGroup.stringIntPacks.DistinctBy(p => p.name).ToList();
         for (int i = rng.Next(5); i > 0; i--)
         {
             var r = d["TossScene" + rng.Next(8)];
             r.level = Int();
-            r.exp = Int();
+            // In range, the exp inside a level is below what the level takes (it levels up on reaching it).
+            r.exp = inRange ? rng.Next(0, User_Ctrl.GetExpStageCountByLevel(r.level)) : Int();
             r.bestValue = (float)(rng.NextDouble() * 500);
             r.tossSourceIndex = inRange ? rng.Next(0, 3) : rng.Next(-3, 9);
         }

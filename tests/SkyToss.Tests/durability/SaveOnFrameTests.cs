@@ -138,4 +138,67 @@ public sealed class SaveOnFrameTests : IDisposable
         Assert.Contains("player record saved again", log.lines);
         Assert.Contains("\"money\":23", new FileKeyValueStore(_dir, new MemoryLog()).GetString(User_Ctrl.PlayerDataKey));
     }
+
+    [Fact]
+    public void A_large_record_is_made_into_text_on_the_writer_s_thread_not_in_the_save_call()
+    {
+        // A record a newer build filled with counters of its own: every one of them is the player's.
+        var big = StartedRecord();
+        for (int i = 0; i < 200_000; i++) big.stringIntGroup.stringIntPacks.Add(new StringNumberPack("future_" + i, i, 0.5f));
+        var store = new MemoryKeyValueStore();
+        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = new MemoryLog(), saveInBackground = true });
+        var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
+        engine.Boot();
+        ctrl.user_Data = big;
+        User_Ctrl.SaveData();
+        User_Ctrl.FlushSaves();
+
+        var text = new PlayerRecordText();
+        var inCall = new Stopwatch();
+        var making = new Stopwatch();
+        for (int i = 0; i < 5; i++)
+        {
+            big.money = i;
+            inCall.Start();
+            User_Ctrl.SaveData();
+            inCall.Stop();
+            User_Ctrl.FlushSaves();
+            making.Start();
+            text.Write(big);
+            making.Stop();
+        }
+        // The call copies fields; making the text is the slow part, and it is not the frame's.
+        Assert.True(inCall.Elapsed * 4 < making.Elapsed, $"saves {inCall.Elapsed.TotalMilliseconds:F1} ms, text alone {making.Elapsed.TotalMilliseconds:F1} ms");
+        Assert.Equal(User_Ctrl.ToJson(big), store.GetString(User_Ctrl.PlayerDataKey));
+    }
+
+    [Fact]
+    public void What_a_save_stores_is_the_record_as_it_was_when_asked_for()
+    {
+        var log = new MemoryLog();
+        var store = new FileKeyValueStore(_dir, log);
+        var gate = new ManualResetEventSlim(false);
+        store.faultHook = (stage, _) => { if (stage == "write") gate.Wait(); };
+        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = log, saveInBackground = true });
+        var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
+        engine.Boot();
+        var d = ctrl.user_Data;
+        d.money = 1;
+        d["S"].level = 4;
+        d.stringIntGroup["RelayToss"] = 3;
+        User_Ctrl.SaveData();
+        // Changed while the first write is held at the disk, then not saved: it must not slip in.
+        Thread.Sleep(50);
+        d.money = 2;
+        d["S"].level = 5;
+        d.stringIntGroup["RelayToss"] = 9;
+        d.ownedTossTargets.Add(7);
+        gate.Set();
+        User_Ctrl.FlushSaves();
+        var stored = new FileKeyValueStore(_dir, new MemoryLog()).GetString(User_Ctrl.PlayerDataKey);
+        Assert.Contains("\"money\":1,", stored);
+        Assert.Contains("\"level\":4,", stored);
+        Assert.Contains("\"intValue\":3,", stored);
+        Assert.Contains("\"ownedTossTargets\":[]", stored);
+    }
 }

@@ -32,6 +32,38 @@ public sealed class SavePointTests : IDisposable
         Assert.True(reopened.user.money < 10_000);
     }
 
+    [Theory]
+    [InlineData("Public", "Voice_Button")]
+    [InlineData("Public", "Vibration_Button")]
+    public void A_switch_the_player_flips_is_stored_at_once(string panel, string button)
+    {
+        var f = new GameFixture(GameFixture.Record((u, r) => { }));
+        var control = f.Find(panel, button);
+        f.Until(() => f.Reachable(control), what: button);
+        f.Click(control);
+        var switches = (f.user.isVoice, f.user.isVibration);
+        Assert.Equal(button == "Voice_Button" ? (false, true) : (true, false), switches);
+
+        // Read back by a new run (its record becomes the one the class reaches).
+        var reopened = new GameFixture(f.store);
+        Assert.Equal(switches, (reopened.user.isVoice, reopened.user.isVibration));
+    }
+
+    [Theory]
+    [InlineData(0, "RelayToss")]
+    [InlineData(1, "FreezeTime")]
+    public void Items_granted_are_stored_when_given(int offer, string item)
+    {
+        var f = new GameFixture(GameFixture.Record((u, r) => { }));
+        GameManager.instance.ShowAdsGainItemCase(offer);
+        var gain = f.Find(f.Popup("Gain"), "Gain_Button");
+        f.Until(() => f.Reachable(gain), what: "the offer's button");
+        f.Click(gain);
+        Assert.Equal(7, f.user.stringIntGroup[item]);
+
+        Assert.Equal(7, new GameFixture(f.store).user.stringIntGroup[item]);
+    }
+
     [Fact]
     public void A_clean_exit_stores_what_changed_since_the_last_save_point()
     {

@@ -42,6 +42,9 @@ public class ArrowPlacementTests
     [InlineData(300)]
     [InlineData(1000)]
     [InlineData(2500)]
+    [InlineData(4500)] // the high sky, inside the scenery
+    [InlineData(9000)]
+    [InlineData(15000)] // above the top of the scenery
     public void The_all_time_arrow_marks_its_height_from_far_below_until_the_target_reaches_it(double metres)
     {
         float best = TossTables.ValueForHeight(metres);

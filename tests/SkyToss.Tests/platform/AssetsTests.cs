@@ -83,6 +83,18 @@ public sealed class AssetsTests : IDisposable
         Assert.Equal(own, Assets.Open(new HeadlessAudio(), startDirectory: bin).folder);
     }
 
+    [Fact]
+    public void In_a_mac_bundle_the_folder_is_found_in_its_resources_before_any_above_it()
+    {
+        var contents = Path.Combine(_root, "Applications", "SkyToss.app", "Contents");
+        var macOs = Directory.CreateDirectory(Path.Combine(contents, "MacOS")).FullName;
+        Assert.Equal(Folder, Assets.FindFolder(macOs));
+
+        var resources = Directory.CreateDirectory(Path.Combine(contents, "Resources", "assets")).FullName;
+        Assert.Equal(resources, Assets.FindFolder(macOs));
+        Assert.Equal(Path.Combine(contents, "Resources"), AboutText.FolderOf(Assets.Open(new HeadlessAudio(), startDirectory: macOs)));
+    }
+
     /// <summary>A small PNG whose header claims that size (its chunks whole, its rows not inflated).</summary>
     private void WriteClaimedPng(string name, int w, int h)
     {

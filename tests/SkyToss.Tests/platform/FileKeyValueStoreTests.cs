@@ -176,8 +176,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("")]
     [InlineData("[\"a\", \"b\"]")]
-    [InlineData("{\"PlayerData\": 12}")]
-    [InlineData("{\"PlayerData\": \"ok\", \"x\": {\"y\": \"z\"}}")]
+    [InlineData("{'PlayerData': 'ok'}")]
     [InlineData("{\"PlayerData\": \"torn")]
     public void An_unreadable_file_is_kept_aside_under_a_dated_name_and_the_store_starts_empty(string content)
     {
@@ -212,5 +211,99 @@ public sealed class FileKeyValueStoreTests : IDisposable
         File.WriteAllText(blocker, "");
         var ex = Assert.Throws<IOException>(() => new FileKeyValueStore(Path.Combine(blocker, "skytoss"), _log));
         Assert.Contains(Path.Combine(blocker, "skytoss"), ex.Message);
+    }
+}
+
+/// <summary>The durable write's steps, each seen as the store makes it: none dropped, none out of order.</summary>
+public sealed class StoreStepOrderTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "skytoss-steps-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLog _log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private sealed class Recorder : StoreSteps
+    {
+        public readonly List<string> calls = new();
+        private string? _folder;
+
+        public void Watch(string folder) { _folder = folder; calls.Clear(); }
+
+        private string Name(string path) => _folder != null && path.StartsWith(_folder, StringComparison.Ordinal) ? Path.GetFileName(path) : path;
+
+        public override void Write(FileStream temporary, Action<Stream> write) { calls.Add("write " + Tmp(temporary.Name)); base.Write(temporary, write); }
+        public override void FlushFile(FileStream temporary) { calls.Add("flush " + Tmp(temporary.Name)); base.FlushFile(temporary); }
+        public override void Rename(string from, string to) { calls.Add($"rename {Tmp(from)} -> {Name(to)}"); base.Rename(from, to); }
+        public override void MoveAside(string from, string to, bool isFolder) { calls.Add($"aside {Name(from)}"); base.MoveAside(from, to, isFolder); }
+        public override bool FlushFolder(string folder, out string? problem) { calls.Add("flush folder " + folder); return base.FlushFolder(folder, out problem); }
+        public override void CreateFolder(string folder) { if (!Directory.Exists(folder)) calls.Add("create " + folder); base.CreateFolder(folder); }
+
+        private static string Tmp(string path) => path.EndsWith(".tmp", StringComparison.Ordinal) ? "tmp" : path;
+    }
+
+    [Fact]
+    public void A_save_writes_flushes_renames_then_flushes_the_folder()
+    {
+        var steps = new Recorder();
+        var s = new FileKeyValueStore(_dir, _log, null, steps: steps);
+        steps.Watch(_dir);
+
+        Assert.True(s.SetString("k", "v"));
+
+        Assert.Equal(new[] { "write tmp", "flush tmp", "rename tmp -> store.json", "flush folder " + _dir }, steps.calls);
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_is_written_as_durably_as_the_store()
+    {
+        var steps = new Recorder();
+        var s = new FileKeyValueStore(_dir, _log, null, steps: steps);
+        steps.Watch(_dir);
+
+        var kept = s.KeepAside("PlayerData.mended-20270103-210000", "{}");
+
+        Assert.Equal(new[] { "write tmp", "flush tmp", $"rename tmp -> {Path.GetFileName(kept)}", "flush folder " + _dir }, steps.calls);
+    }
+
+    [Fact]
+    public void A_damaged_file_moved_aside_is_followed_by_a_folder_flush()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "store.json"), "not json");
+        var steps = new Recorder();
+        steps.Watch(_dir);
+
+        new FileKeyValueStore(_dir, _log, null, steps: steps);
+
+        Assert.Equal(new[] { "aside store.json", "flush folder " + _dir }, steps.calls);
+    }
+
+    [Fact]
+    public void A_data_folder_made_anew_has_its_parent_flushed_for_each_level_made()
+    {
+        var folder = Path.Combine(_dir, "a", "skytoss");
+        var steps = new Recorder();
+
+        new FileKeyValueStore(folder, _log, null, steps: steps);
+
+        Assert.Equal(new[] { "create " + folder, "flush folder " + Path.GetTempPath().TrimEnd('/'), "flush folder " + _dir, "flush folder " + Path.Combine(_dir, "a") }, steps.calls);
+    }
+
+    [Fact]
+    public void While_the_folder_is_held_every_leftover_temporary_file_goes_even_one_of_a_live_process()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "store.json"), "{\"k\":\"v\"}");
+        // Our own process id, as a run before a reboot could have had it, and another live one.
+        var mine = Path.Combine(_dir, $"store.json.{Environment.ProcessId}.0a1b2c3d4e5f.tmp");
+        var live = Path.Combine(_dir, "store.json.1.0a1b2c3d4e5f.tmp");
+        File.WriteAllText(mine, "{\"k\":\"half");
+        File.WriteAllText(live, "{\"k\":\"half");
+
+        Assert.Equal("v", new FileKeyValueStore(_dir, _log, folderHeld: true).GetString("k"));
+        Assert.Equal(new[] { "store.json" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
     }
 }

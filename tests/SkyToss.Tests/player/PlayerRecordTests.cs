@@ -124,7 +124,7 @@ public class PlayerRecordTests
         { "{\"money\":\"lots\",\"isVoice\":false}", d => { Assert.Equal(0, d.money); Assert.False(d.isVoice); } },
         { "{\"palyedGameCount\":4e12,\"isVibration\":1}", d => { Assert.Equal(int.MaxValue, d.palyedGameCount); Assert.True(d.isVibration); } },
         { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"level\":19,\"bestValue\":NaN}]}", d => Assert.Equal((19, 0f), (d.scene_Datas[0].level, d.scene_Datas[0].bestValue)) },
-        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"bestValue\":-Infinity,\"exp\":3.9}]}", d => Assert.Equal((3, 0f), (d.scene_Datas[0].exp, d.scene_Datas[0].bestValue)) },
+        { "{\"scene_Datas\":[{\"sceneName\":\"S\",\"level\":5,\"bestValue\":-Infinity,\"exp\":3.9}]}", d => Assert.Equal((3, 0f), (d.scene_Datas[0].exp, d.scene_Datas[0].bestValue)) },
         { "{\"ownedTossTargets\":[0,2.5,\"x\",99999999999,3]}", d => Assert.Equal(new[] { 0, 2, int.MaxValue, 3 }, d.ownedTossTargets) },
         { "{\"version\":0.0}", d => Assert.Equal("0.0", d.version) },
         { "{\"stringIntGroup\":{\"stringIntPacks\":[{\"name\":\"RelayToss\",\"intValue\":-4},{\"name\":\"FreezeTime\",\"intValue\":-1}]}}", d =>

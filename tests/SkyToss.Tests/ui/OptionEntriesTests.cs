@@ -183,8 +183,9 @@ public sealed class OptionEntriesTests
         Press(f, device, "right");
         Assert.True(desktop.vsync);
         Press(f, device, "down");
+        Assert.True(Framed(f.Find(popup, "About_Button"), frame));
         Press(f, device, "down");
-        Assert.Equal(5, entries.focus);
+        Assert.Equal(6, entries.focus);
         Press(f, device, "confirm");
         f.Frames(30);
         Assert.Equal(0, f.game.ui.popupGroup.Count);

@@ -16,12 +16,12 @@ public class ShotTourTests
             if (tour.ShotDue() is { } name)
             {
                 taken.Add(name);
-                onScreen[name] = new[] { "Menu", "Gaming", "Revive", "Settlement" }.Concat(new[] { "Gain", "Option", "Rate" })
+                onScreen[name] = new[] { "Menu", "Gaming", "Revive", "Settlement" }.Concat(new[] { "Gain", "Option", "Rate", "About" })
                     .Where(n => (f.ui.sundries.objectTeam.Get("Panel", n) ?? f.Popup(n)).activeSelf).ToArray();
             }
         }
         Assert.Equal(tour.names, taken);
-        Assert.Equal(9, taken.Count);
+        Assert.Equal(10, taken.Count);
         Assert.Equal(new[] { "Menu" }, onScreen["menu"]);
         Assert.Equal(new[] { "Gaming" }, onScreen["gaming"]);
         Assert.Equal(new[] { "Revive" }, onScreen["revive"]);
@@ -29,5 +29,6 @@ public class ShotTourTests
         Assert.Equal(new[] { "Settlement" }, onScreen["settlement-newbest"]);
         Assert.Equal(new[] { "Menu", "Rate" }, onScreen["popup-rate"]);
         Assert.Equal(new[] { "Menu", "Gain" }, onScreen["popup-gain"]);
+        Assert.Equal(new[] { "Menu", "About" }, onScreen["popup-about"]);
     }
 }

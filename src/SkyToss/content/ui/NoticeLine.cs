@@ -24,8 +24,8 @@ internal sealed class NoticeLine(UiKit kit)
         rt.pivot = new Vector2(0.5f, 1);
         rt.sizeDelta = new Vector2(-(Left + Right), 80);
         rt.anchoredPosition = new Vector2((Left - Right) / 2, -TopGap);
-        box.Img(kit.Get("topBar"), kit.Tint(new Color(0.1f, 0.14f, 0.3f, 0.78f)));
-        var text = Stretch(box, "Notice_Text", 24, 14, 24, 14).Txt("", 32, new Color(1f, 0.93f, 0.7f, 1));
+        box.Img(kit.Get("topBar"), kit.Tint(new Color(0.08f, 0.1f, 0.24f, 0.88f)));
+        var text = Stretch(box, "Notice_Text", 24, 14, 24, 14).Txt("", 34, new Color(1f, 0.95f, 0.75f, 1));
         text.wrap = true;
         box.SetActive(false);
 

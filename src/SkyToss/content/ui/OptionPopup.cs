@@ -11,7 +11,7 @@ internal sealed class OptionPopup(UiKit kit)
 {
     public Node Build(Node layer, UiManager ui)
     {
-        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 1080), "SETTINGS", "Settings", out var window);
+        var popup = new PopupWindow(kit).Build(layer, "Option", new Vector2(820, 1160), "SETTINGS", "Settings", out var window);
         var close = new PopupWindow(kit).CloseButton(window);
         close.onClick.AddPersistentListener(ui.ClosePopup);
         var voice = Toggle(window, "Voice_Button", "voiceTrue", "Sound", "Sound", -170);
@@ -23,6 +23,7 @@ internal sealed class OptionPopup(UiKit kit)
         entries.voice = voice;
         entries.vibration = vibration;
         entries.close = close;
+        entries.about = AboutPopup.EntryButton(kit, window, ui);
         // The keys that work here whatever is framed: Escape closes, F11 switches full screen.
         KeyCap.Build(kit, close.node, "Key_Hint", Bottom, new Vector2(-20, -60), KeyScope.Settings, KeyAction.PopupBack);
         KeyCap.Build(kit, entries.fullScreen.node, "Key_Hint", TopRight, new Vector2(-6, -4), KeyScope.Everywhere, KeyAction.FullScreen);

@@ -55,9 +55,9 @@ public sealed class Assets
     }
 
     /// <summary>
-    /// The assets folder: "assets" beside the executable (the build copies it there), else the
-    /// nearest "assets" folder above it (the repository's, when run from a build folder); null when
-    /// there is none.
+    /// The assets folder: "assets" beside the executable (the build copies it there), in a Mac
+    /// bundle's Contents/Resources, else the nearest "assets" folder above it (the repository's, when
+    /// run from a build folder); null when there is none.
     /// </summary>
     public static string? FindFolder(string? startDirectory = null)
     {
@@ -65,6 +65,12 @@ public sealed class Assets
         {
             var candidate = Path.Combine(d.FullName, FolderName);
             if (Directory.Exists(candidate)) return candidate;
+            // A macOS app keeps its program in Contents/MacOS and its files in Contents/Resources.
+            if (d.Name == "Contents")
+            {
+                candidate = Path.Combine(d.FullName, "Resources", FolderName);
+                if (Directory.Exists(candidate)) return candidate;
+            }
         }
         return null;
     }

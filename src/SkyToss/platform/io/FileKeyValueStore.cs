@@ -10,17 +10,23 @@ namespace SkyToss.Platform;
 /// file atomically (temporary file in the same folder, flushed to disk, renamed over the old one,
 /// then the folder flushed), so a crash or a power cut leaves the old or the new content, never a
 /// torn file. Temporary names carry the process id and a random part, so no two processes (nor two
-/// saves) ever write the same one; those of dead processes are removed on open. A value larger
-/// than <see cref="LargeValueChars"/> that nobody declared as its own is moved to a file of its
-/// own on open, so that it is not rewritten at every save. A write that
-/// fails returns false and changes nothing, neither on disk nor in memory; a run of failures (a full
-/// disk) is logged once, and again when writes work. A file that cannot be read
-/// is kept beside under a dated name ("store.json.unreadable-20261222-203000") and the store starts
-/// empty, saying so in one log line; when it cannot even be moved aside, the store refuses writes for
-/// the run rather than overwrite the only copy. The folder is created when missing; when that fails the
-/// constructor throws an <see cref="IOException"/> naming the folder. Writes from two threads (the
-/// game's and the record's writer) take turns; reads never wait for a write, they see the content
-/// of the last write that landed.
+/// saves) ever write the same one; leftovers are removed on open (all of them when this copy holds
+/// the folder's lock, else those of dead processes). A value larger than <see cref="LargeValueChars"/>
+/// that nobody declared as its own is moved to a file of its own on open, so that it is not rewritten
+/// at every save. A write that fails returns false and changes nothing, neither on disk nor in memory;
+/// a run of failures (a full disk) is logged once, and again when writes work.
+/// Only a regular file is opened (<see cref="RegularFile"/>), at most <see cref="MaxFileBytes"/>.
+/// A file whose bytes were read whole but are not a JSON object is kept beside under a dated name
+/// ("store.json.unreadable-20261222-203000") and the store starts empty, saying so in one log line.
+/// A file that cannot be read (a read error, no permission, a FIFO, a device or a link in its place,
+/// or one too large) is left where it is and the store refuses writes for the run, so that the only
+/// copy is never overwritten: <see cref="refusal"/> says why. Members that are not strings (a newer
+/// build's, a hand edit) are kept as they are and written back, but not offered as keys; comments and
+/// trailing commas are read as the record's own reader reads them; a member nested deeper than
+/// <see cref="MaxDepth"/> is dropped on its own. The folder is created when missing; when that fails
+/// the constructor throws an <see cref="IOException"/> naming the folder. Writes from two threads (the
+/// game's and the record's writer) take turns; reads never wait for a write, they see the content of
+/// the last write that landed.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -30,8 +36,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Past this a value is no longer a setting or a record but a load on every save.</summary>
     public const int LargeValueChars = 1 << 20;
 
+    /// <summary>The largest file read; a larger one is kept where it is and nothing is saved over it.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>Nesting that any JSON reader of the game (and of older builds) reads: the store object and 63 levels inside it.</summary>
+    public const int MaxDepth = 64;
+
+    /// <summary>Why the file on disk is left alone and writes are refused this run.</summary>
+    public enum Refusal { None, Unreadable, NotRegular, TooLarge, NotMovedAside }
+
     // Never changed once in place: a write makes a new one, so reads need no lock.
     private volatile Dictionary<string, string> _data = new();
+    // Members that are not strings, as read; written back after the strings until their key is set.
+    private Dictionary<string, JsonElement> _verbatim = new();
     private readonly Lock _writeGate = new();
     private readonly ILog _log;
     private readonly Func<DateTime> _clock;
@@ -44,8 +61,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Test seam: the next temporary file name (by default "store.json.PID.RANDOM.tmp").</summary>
     internal Func<string>? tempName;
 
-    // Set when an unreadable file could not be moved aside: it is the only copy, so nothing overwrites it this run.
+    /// <summary>Test seam: the steps of a durable write, each a call of its own.</summary>
+    internal StoreSteps steps = StoreSteps.Disk;
+
+    /// <summary>How the file is read on open (a test puts a failing reader here).</summary>
+    internal delegate FileReadOutcome FileReader(string path, long maxBytes, out byte[] bytes, out string problem);
+
+    // Set when the file could not be read, or not moved aside: it is the only copy, so nothing overwrites it this run.
     private bool _keepUnreadableFile;
+
+    /// <summary>Why writes are refused this run (<see cref="Refusal.None"/> while they are not).</summary>
+    public Refusal refusal { get; private set; }
+
+    /// <summary>What was wrong with the file, in a short phrase; null when nothing was.</summary>
+    public string? refusalProblem { get; private set; }
 
     /// <summary>
     /// Test seam: called with the stage ("write", "rename": the temporary path; "aside": the store
@@ -56,35 +85,38 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Asked before each write; false refuses it (the folder is not this copy's to write into now).</summary>
     public Func<bool>? mayWrite;
 
-    /// <summary>True when the file on disk could be neither read nor moved aside: writes are refused this run so that it survives.</summary>
+    /// <summary>True when the file on disk could not be read, or not moved aside: writes are refused this run so that it survives.</summary>
     public bool writesRefused => _keepUnreadableFile;
 
     /// <param name="ownKeys">Keys whose owner reads them whatever their size (the player record): never moved aside for it.</param>
-    public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null, IReadOnlyCollection<string>? ownKeys = null)
-        : this(folder, log, null, fileName, clock, ownKeys)
+    /// <param name="folderHeld">This copy holds the folder's lock: no other copy can be writing in it, so every temporary file found is a leftover.</param>
+    public FileKeyValueStore(string folder, ILog log, string fileName = "store.json", Func<DateTime>? clock = null, IReadOnlyCollection<string>? ownKeys = null,
+        bool folderHeld = false)
+        : this(folder, log, null, fileName, clock, ownKeys, folderHeld)
     {
     }
 
     internal FileKeyValueStore(string folder, ILog log, Action<string, string>? faultHook, string fileName = "store.json", Func<DateTime>? clock = null,
-        IReadOnlyCollection<string>? ownKeys = null)
+        IReadOnlyCollection<string>? ownKeys = null, bool folderHeld = false, FileReader? reader = null, StoreSteps? steps = null)
     {
         _log = log;
         this.faultHook = faultHook;
+        if (steps != null) this.steps = steps;
         _clock = clock ?? (() => DateTime.Now);
         _ownKeys = ownKeys ?? Array.Empty<string>();
         try
         {
             // Inside the try: an empty path or one with a NUL fails here, and is reported the same way.
             this.folder = Path.GetFullPath(folder);
-            Directory.CreateDirectory(this.folder);
+            this.steps.CreateFolder(this.folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new IOException($"cannot create the data folder '{folder}': {ex.Message}", ex);
         }
         path = Path.Combine(this.folder, fileName);
-        RemoveDeadTemporaryFiles();
-        Load(_clock);
+        RemoveTemporaryFiles(folderHeld);
+        Load(_clock, reader ?? RegularFile.TryRead);
         MoveLargeValuesAside();
     }
 
@@ -100,7 +132,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             if (_data.TryGetValue(key, out var old) && old == value) return true;
             var next = new Dictionary<string, string>(_data) { [key] = value };
-            return Commit(next);
+            return Commit(next, Without(key));
         }
     }
 
@@ -108,31 +140,47 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         lock (_writeGate)
         {
-            if (!_data.ContainsKey(key)) return true;
+            if (!_data.ContainsKey(key) && !_verbatim.ContainsKey(key)) return true;
             var next = new Dictionary<string, string>(_data);
             next.Remove(key);
-            return Commit(next);
+            return Commit(next, Without(key));
         }
     }
 
     public bool DeleteAll()
     {
-        lock (_writeGate) return Commit(new Dictionary<string, string>());
+        lock (_writeGate) return Commit(new Dictionary<string, string>(), new Dictionary<string, JsonElement>());
     }
 
-    private bool Commit(Dictionary<string, string> next)
+    /// <summary>The kept members without <paramref name="key"/> (the same map when it has none).</summary>
+    private Dictionary<string, JsonElement> Without(string key)
+    {
+        if (!_verbatim.ContainsKey(key)) return _verbatim;
+        var next = new Dictionary<string, JsonElement>(_verbatim);
+        next.Remove(key);
+        return next;
+    }
+
+    private bool Commit(Dictionary<string, string> next) => Commit(next, _verbatim);
+
+    private bool Commit(Dictionary<string, string> next, Dictionary<string, JsonElement> verbatim)
     {
         if (_keepUnreadableFile) return false;
         if (mayWrite != null && !mayWrite()) return false;
         try
         {
             // The folder may have been removed while the game ran; the save puts it back.
-            Directory.CreateDirectory(folder);
+            steps.CreateFolder(folder);
             WriteReplacing(path, fs =>
             {
                 using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 w.WriteStartObject();
                 foreach (var kv in next) w.WriteString(kv.Key, kv.Value);
+                foreach (var kv in verbatim)
+                {
+                    w.WritePropertyName(kv.Key);
+                    kv.Value.WriteTo(w);
+                }
                 w.WriteEndObject();
             });
         }
@@ -145,6 +193,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         if (_writeFailing) _log.Line($"store: write to '{path}' works again");
         _writeFailing = false;
+        _verbatim = verbatim;
         _data = next;
         return true;
     }
@@ -167,7 +216,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            Directory.CreateDirectory(folder);
+            steps.CreateFolder(folder);
             WriteReplacing(target, fs =>
             {
                 using var w = new StreamWriter(fs, new UTF8Encoding(false), 1 << 16, leaveOpen: true);
@@ -194,12 +243,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             using (fs)
             {
-                write(fs);
+                steps.Write(fs, write);
                 faultHook?.Invoke("write", tmp);
-                fs.Flush(true);
+                steps.FlushFile(fs);
             }
             faultHook?.Invoke("rename", tmp);
-            File.Move(tmp, target, overwrite: true);
+            steps.Rename(tmp, target);
         }
         catch
         {
@@ -231,7 +280,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             faultHook?.Invoke("flush", tmp);
-            DirectorySync.Flush(folder, out problem);
+            steps.FlushFolder(folder, out problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -243,10 +292,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Temporary files of processes that are gone never became the store. A live process's (another
-    /// copy that got past the folder lock, or this one) are left to it.
+    /// Temporary files never became the store: a save renames its own at once. While this copy holds
+    /// the folder's lock no other copy can be saving here, so every one found on open is a leftover,
+    /// even one whose process id is alive again (ids are reused after a reboot). Without the lock,
+    /// those of a live process (another copy that got past it) are left to it.
     /// </summary>
-    private void RemoveDeadTemporaryFiles()
+    private void RemoveTemporaryFiles(bool folderHeld)
     {
         var name = Path.GetFileName(path);
         // The single name older builds used.
@@ -259,7 +310,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             var middle = Path.GetFileName(file)[(name.Length + 1)..^TempSuffix.Length];
             int dot = middle.IndexOf('.');
             if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
-            if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+            if (!folderHeld && (pid == Environment.ProcessId || IsRunning(pid))) continue;
             TryDelete(file);
         }
     }
@@ -316,40 +367,67 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
 
-    private void Load(Func<DateTime> clock)
+    private void Load(Func<DateTime> clock, FileReader read)
     {
-        // A folder in the file's place would fail every save: it is moved aside like a bad file.
-        bool isFolder = Directory.Exists(path);
-        if (!isFolder && !File.Exists(path)) return;
-        string? problem;
-        if (isFolder) problem = "a folder stands in its place";
+        var outcome = read(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == FileReadOutcome.Missing) return;
+        bool isFolder = outcome == FileReadOutcome.NotRegular && Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null;
+        if (outcome == FileReadOutcome.Read)
+        {
+            problem = TryParse(bytes, out var parsed, out var verbatim, out var dropped) ?? "";
+            if (parsed != null)
+            {
+                _data = parsed;
+                _verbatim = verbatim!;
+                foreach (var key in dropped!) _log.Line($"store: the member '{Shorten(key)}' of '{path}' is nested deeper than {MaxDepth} levels; left out");
+                foreach (var (key, value) in verbatim!)
+                {
+                    // An owner's key (the record) would be written over by its owner's first save: its text is kept apart first.
+                    if (_ownKeys.Contains(key) && WriteAside($"{key}.not-text-{clock():yyyyMMdd-HHmmss}", value.GetRawText()) is { } copy)
+                        _log.Line($"store: the member '{Shorten(key)}' of '{path}' is not text; a copy is kept as '{copy}'");
+                    else
+                        _log.Line($"store: the member '{Shorten(key)}' of '{path}' is not text; kept as it is and not read");
+                }
+                return;
+            }
+        }
+        else if (!isFolder)
+        {
+            // Not read whole: the bytes may well be a good record, so it stays where it is and is not written over.
+            _keepUnreadableFile = true;
+            refusal = outcome switch
+            {
+                FileReadOutcome.TooLarge => Refusal.TooLarge,
+                FileReadOutcome.NotRegular => Refusal.NotRegular,
+                _ => Refusal.Unreadable,
+            };
+            refusalProblem = problem;
+            _log.Line($"store: '{path}' cannot be read ({problem}); it is left as it is and nothing is saved this run");
+            return;
+        }
         else
         {
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                problem = TryParse(bytes, out var parsed);
-                if (problem == null) { _data = parsed!; return; }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                problem = ex.Message;
-            }
+            // A folder in the file's place would fail every save: it is moved aside like a bad file.
+            problem = "a folder stands in its place";
         }
 
         var aside = AsidePath(clock());
         try
         {
             faultHook?.Invoke("aside", path);
-            if (isFolder) Directory.Move(path, aside);
-            else File.Move(path, aside);
+            steps.MoveAside(path, aside, isFolder);
             _log.Line($"store: '{path}' could not be read ({problem}); kept as '{aside}', starting empty");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _keepUnreadableFile = true;
+            refusal = Refusal.NotMovedAside;
+            refusalProblem = problem;
             _log.Line($"store: '{path}' could not be read ({problem}) nor moved aside ({ex.Message}); starting empty and writing nothing this run, so that it is not overwritten");
+            return;
         }
+        // The move is a rename in this folder: flushed like a save's, so a power cut cannot bring the bad file back over a new save.
+        steps.FlushFolder(folder, out _);
     }
 
     private string AsidePath(DateTime now)
@@ -360,24 +438,69 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return candidate;
     }
 
-    /// <summary>Null when the bytes are a JSON object of strings; otherwise what is wrong with them.</summary>
-    private static string? TryParse(byte[] bytes, out Dictionary<string, string>? data)
+    private static readonly JsonReaderOptions LenientReader = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        // Depth is judged member by member below; the reader itself must not give up on the whole file.
+        MaxDepth = int.MaxValue,
+    };
+
+    private static readonly JsonDocumentOptions MemberDocument = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = MaxDepth - 1 };
+
+    /// <summary>
+    /// Null when the bytes are a JSON object; otherwise what is wrong with them. String members go to
+    /// <paramref name="data"/>, others to <paramref name="verbatim"/>; members nested too deep are named in <paramref name="dropped"/>.
+    /// </summary>
+    private static string? TryParse(byte[] bytes, out Dictionary<string, string>? data, out Dictionary<string, JsonElement>? verbatim, out List<string>? dropped)
     {
         data = null;
+        verbatim = null;
+        dropped = null;
         try
         {
             // A byte order mark (a hand edit in some editors) is not part of the JSON.
-            ReadOnlyMemory<byte> json = bytes;
-            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"not a JSON object but {doc.RootElement.ValueKind}";
+            ReadOnlySpan<byte> json = bytes;
+            if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            int offset = bytes.Length - json.Length;
+            var reader = new Utf8JsonReader(json, LenientReader);
+            if (!reader.Read()) return "not JSON: no content";
+            if (reader.TokenType != JsonTokenType.StartObject) return $"not a JSON object but {Kind(reader.TokenType)}";
             var d = new Dictionary<string, string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var v = new Dictionary<string, JsonElement>();
+            var deep = new List<string>();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"value of '{p.Name}' is {p.Value.ValueKind}, not a string";
-                d[p.Name] = p.Value.GetString()!;
+                var name = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    d[name] = reader.GetString()!;
+                    v.Remove(name);
+                    continue;
+                }
+                d.Remove(name);
+                v.Remove(name);
+                long start = reader.TokenStartIndex;
+                int deepest = reader.CurrentDepth;
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    int depth = reader.CurrentDepth;
+                    while (reader.Read() && reader.CurrentDepth > depth)
+                        if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) deepest = Math.Max(deepest, reader.CurrentDepth);
+                }
+                // Containers opened at depth k nest k + 1 deep: the old readers stop past 64.
+                if (deepest + 1 > MaxDepth) { deep.Add(name); continue; }
+                var raw = bytes.AsMemory(offset + (int)start, (int)(reader.BytesConsumed - start));
+                using var member = JsonDocument.Parse(raw, MemberDocument);
+                v[name] = member.RootElement.Clone();
             }
+            if (reader.TokenType != JsonTokenType.EndObject) return "not JSON: the object is not closed";
+            // Anything but comments after the object is a second value: not one record.
+            if (reader.Read()) return "not JSON: more than one value";
             data = d;
+            verbatim = v;
+            dropped = deep;
             return null;
         }
         catch (JsonException ex)
@@ -390,6 +513,17 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return "not UTF-8 text: " + ex.Message;
         }
     }
+
+    private static string Kind(JsonTokenType t) => t switch
+    {
+        JsonTokenType.StartArray => "Array",
+        JsonTokenType.String => "String",
+        JsonTokenType.Number => "Number",
+        JsonTokenType.True => "True",
+        JsonTokenType.False => "False",
+        JsonTokenType.Null => "Null",
+        _ => t.ToString(),
+    };
 
     private static void TryDelete(string p)
     {

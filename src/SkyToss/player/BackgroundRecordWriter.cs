@@ -1,30 +1,36 @@
 using System.Runtime.ExceptionServices;
+using SkyToss.Platform;
 
-namespace SkyToss.Platform;
+namespace SkyToss;
 
 /// <summary>
-/// Writes one key's value to a store on a thread of its own, so that the caller (the game, on a
-/// frame) neither waits for the disk nor makes the store's garbage. <see cref="Post"/> copies the
-/// value's UTF-8 into a buffer kept from post to post and returns; the latest value wins, so posts
-/// that come while a write is under way become one write. Each write's outcome goes to the callback,
-/// on the writer thread. <see cref="Flush"/> waits for what was posted to be written, which every
-/// way out of the program does first. An exception the store throws is thrown again to the caller,
-/// at the next post or flush, as it would have been had the write been the caller's own.
+/// Writes the player record to a store on a thread of its own, so that the game, on a frame, neither
+/// waits for the disk nor makes the text: <see cref="Post"/> copies the record's fields into a copy
+/// kept from post to post (<see cref="RecordCopy"/>) and returns; the writer's thread turns it into
+/// text and stores it. The latest post wins, so posts that come while a write is under way become one
+/// write. Each write's outcome goes to the callback, on the writer thread. <see cref="Flush"/> waits
+/// for what was posted to be written, which every way out of the program does first. An exception
+/// the store throws is thrown again to the caller, at the next post or flush, as it would have been
+/// had the write been the caller's own.
 /// </summary>
-public sealed class BackgroundStoreWriter : IDisposable
+internal sealed class BackgroundRecordWriter : IDisposable
 {
     private readonly string _key;
     private readonly Action<bool> _written;
     private readonly object _gate = new();
-    private byte[] _pending = new byte[4096], _writing = new byte[4096];
-    private int _pendingLength;
+    private RecordCopy _pending = new(), _writing = new();
+    // Used on the writer's thread only.
+    private readonly PlayerRecordText _text = new();
     private IKeyValueStore? _pendingStore;
+    // The most any post has needed: the copy that becomes the next to fill is given that room on the
+    // writer's thread, so the frame that fills it makes nothing, whichever copy it gets.
+    private (int packs, int owned, int scenes) _largest;
     private bool _hasPending, _busy, _stopping;
     private readonly Thread _thread;
     private ExceptionDispatchInfo? _fault;
 
     /// <param name="written">Called on the writer thread with each write's outcome (false: the store refused it).</param>
-    public BackgroundStoreWriter(string key, Action<bool> written)
+    public BackgroundRecordWriter(string key, Action<bool> written)
     {
         _key = key;
         _written = written;
@@ -33,18 +39,17 @@ public sealed class BackgroundStoreWriter : IDisposable
         _thread.Start();
     }
 
-    public void Post(IKeyValueStore store, ReadOnlySpan<byte> utf8)
+    public void Post(IKeyValueStore store, User_Data record)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
             ThrowFault();
-            // A value for another store is not one that a later one may replace.
+            // A record for another store is not one that a later one may replace.
             while (_hasPending && _pendingStore != store) Monitor.Wait(_gate);
-            // Room to spare: a record a few bytes longer must not take a new buffer at every save.
-            if (_pending.Length < utf8.Length) _pending = new byte[utf8.Length + utf8.Length / 2];
-            utf8.CopyTo(_pending);
-            _pendingLength = utf8.Length;
+            _pending.From(record);
+            var room = _pending.room;
+            _largest = (Math.Max(_largest.packs, room.packs), Math.Max(_largest.owned, room.owned), Math.Max(_largest.scenes, room.scenes));
             _pendingStore = store;
             _hasPending = true;
             Monitor.PulseAll(_gate);
@@ -74,13 +79,13 @@ public sealed class BackgroundStoreWriter : IDisposable
         while (true)
         {
             IKeyValueStore store;
-            int length;
             lock (_gate)
             {
                 while (!_hasPending && !_stopping) Monitor.Wait(_gate);
                 if (!_hasPending) return;
                 (_pending, _writing) = (_writing, _pending);
-                length = _pendingLength;
+                // Here, not on the frame that fills it next (it may never have been filled yet).
+                _pending.Reserve(_largest);
                 store = _pendingStore!;
                 _pendingStore = null;
                 _hasPending = false;
@@ -88,7 +93,7 @@ public sealed class BackgroundStoreWriter : IDisposable
             }
             try
             {
-                _written(store.SetUtf8(_key, _writing.AsSpan(0, length)));
+                _written(store.SetUtf8(_key, _text.Write(_writing.copy)));
             }
             catch (Exception ex)
             {
