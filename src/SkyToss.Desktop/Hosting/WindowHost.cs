@@ -25,6 +25,12 @@ internal sealed class WindowHost
         var o = _session.options;
         var log = _session.log;
         var phases = new StartupPhases();
+        // Before the GL driver: under too small an address-space limit it dies of a segmentation fault.
+        if (AddressSpace.WindowProblem() is { } memory)
+        {
+            log.Line("window: " + memory);
+            return 1;
+        }
         if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
