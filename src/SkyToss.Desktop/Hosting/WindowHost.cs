@@ -25,6 +25,12 @@ internal sealed class WindowHost
         var o = _session.options;
         var log = _session.log;
         var phases = new StartupPhases();
+        // Before the GL driver: under too small an address-space limit it dies of a segmentation fault.
+        if (AddressSpace.WindowProblem() is { } memory)
+        {
+            log.Line("window: " + memory);
+            return 1;
+        }
         if (DisplayProbe.Problem(out var displayHold) is { } why)
         {
             log.Line($"window: {why}; run under a desktop session or xvfb-run, or use --headless --frames N");
@@ -149,6 +155,7 @@ internal sealed class WindowHost
             // Play with the focus away stands still, as minimised; the picture stays up meanwhile. A script
             // or the tour plays on: a virtual display may never give the window the focus.
             var kind = engine.NextFrameKind(focused || scripted != null || tour != null);
+            NoteStandingStill(kind == FrameKind.Still, start);
             if (kind == FrameKind.Still)
             {
                 Raylib.BeginDrawing();
@@ -246,6 +253,23 @@ internal sealed class WindowHost
     }
 
     private ViewShake? _shake;
+    private double _stillSince = -1;
+
+    /// <summary>The log says when a toss stands still for the focus and when it plays on (rare: a line each).</summary>
+    private void NoteStandingStill(bool still, double now)
+    {
+        if (still == _stillSince >= 0) return;
+        if (still)
+        {
+            _stillSince = now;
+            _session.log.Line("window: focus lost during a toss; the game stands still until it comes back");
+        }
+        else
+        {
+            _session.log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"window: focus back; the game plays on after standing still {now - _stillSince:0.0} s"));
+            _stillSince = -1;
+        }
+    }
     private WindowSetup _window = null!;
 
     /// <summary>The table's texts in one language.</summary>
