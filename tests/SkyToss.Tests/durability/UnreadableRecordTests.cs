@@ -39,4 +39,24 @@ public sealed class UnreadableRecordTests : IDisposable
         Assert.DoesNotContain(Directory.GetFileSystemEntries(data).Select(Path.GetFileName), n => n!.StartsWith("store.json.", StringComparison.Ordinal));
         Assert.Contains("cannot be read (cannot open: Permission denied); it is left as it is and nothing is saved this run", r.stderr);
     }
+
+    [Fact]
+    public void A_FIFO_at_the_record_s_name_neither_hangs_the_start_nor_is_replaced()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var store = Path.Combine(data, "store.json");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { store })!) { p.WaitForExit(); Assert.Equal(0, p.ExitCode); }
+
+        // Nobody ever writes into the FIFO: a blocking open would wait for ever.
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--seed", "1", "--data-dir", data }, timeoutMs: 30_000);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Single(r.stderr.Split('\n'), l => l.Contains("store.json' cannot be read (a FIFO (named pipe), not a file)"));
+        // Still the FIFO, not a record written in its place.
+        Assert.Equal(FileReadOutcome.NotRegular, RegularFile.TryRead(store, 1 << 20, out _, out var what));
+        Assert.Contains("FIFO", what);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(data).Select(Path.GetFileName), n => n!.StartsWith("store.json.", StringComparison.Ordinal));
+    }
 }

@@ -10,8 +10,9 @@ namespace SkyToss;
 /// </summary>
 internal sealed class NoticeLine(UiKit kit)
 {
-    // Left of the right-hand column the height tags (290 wide) stack in at the top edge.
-    public const float Left = 150, Right = 320, TopGap = 118, BelowEnergyGap = 370;
+    // Left of the right-hand column the height tags (290 wide) stack in at the top edge; from the left
+    // edge, as the money counter above it and the meter below it are.
+    public const float Left = 30, Right = 320, TopGap = 118, BelowEnergyGap = 370;
 
     public Node Build(Node parent, Node? energyCase)
     {
