@@ -1,3 +1,4 @@
+using SkyToss.Platform.Ui;
 namespace SkyToss.Desktop;
 
 /// <summary>What --help prints: the usage line, then each flag with what it does.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using SkyToss.Platform.Io;
+using SkyToss.Tools;
 
 namespace SkyToss.Desktop;
 
@@ -127,7 +129,7 @@ public sealed record LaunchOptions
                     o = o with { devHeight = metres };
                     break;
                 default:
-                    return Fail(out error, $"unknown argument '{SkyToss.Platform.Excerpt.Of(flag)}'");
+                    return Fail(out error, $"unknown argument '{SkyToss.Platform.Io.Excerpt.Of(flag)}'");
             }
         }
         if (o.bench && (o.frames != null || o.script != null || o.screenshot != null || o.shots != null || o.benchWindow))

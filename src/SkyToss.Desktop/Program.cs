@@ -1,5 +1,8 @@
 using SkyToss.Desktop.Hosting;
-using SkyToss.Platform;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop;
 

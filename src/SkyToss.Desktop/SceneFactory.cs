@@ -1,4 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Showcase;
 
 namespace SkyToss.Desktop;
 

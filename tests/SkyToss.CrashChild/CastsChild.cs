@@ -1,5 +1,4 @@
 using System.Reflection;
-using SkyToss.Platform;
 
 namespace SkyToss.CrashChild;
 

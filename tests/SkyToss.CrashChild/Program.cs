@@ -1,6 +1,4 @@
-using SkyToss;
 using SkyToss.CrashChild;
-using SkyToss.Platform;
 
 // Usage: SkyToss.CrashChild <data folder>
 // Opens the store as the game does, loads the record through User_Ctrl, prints "loaded N" with the

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using SkyToss;
-using SkyToss.Platform;
 
 namespace SkyToss.CrashChild;
 

@@ -1,7 +1,3 @@
-using SkyToss;
-using SkyToss.Desktop;
-using SkyToss.Desktop.Hosting;
-using SkyToss.Platform;
 
 namespace SkyToss.CrashChild;
 

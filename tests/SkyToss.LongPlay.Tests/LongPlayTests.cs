@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SkyToss.Platform;
 using Xunit.Abstractions;
 
 namespace SkyToss.LongPlay.Tests;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Audio;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Tools;
 
 namespace SkyToss.Desktop.Hosting;
 

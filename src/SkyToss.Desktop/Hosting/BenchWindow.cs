@@ -3,7 +3,8 @@ using System.Globalization;
 using Raylib_cs;
 using SkyToss.Desktop.Audio;
 using SkyToss.Desktop.Rendering;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Tools;
 
 namespace SkyToss.Desktop.Hosting;
 

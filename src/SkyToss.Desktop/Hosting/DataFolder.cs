@@ -1,4 +1,5 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
 
 namespace SkyToss.Desktop.Hosting;
 

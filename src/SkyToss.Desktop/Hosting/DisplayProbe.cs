@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;
 
@@ -28,7 +29,7 @@ internal static partial class DisplayProbe
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
-        string shown = SkyToss.Platform.Excerpt.Of(display);
+        string shown = SkyToss.Platform.Io.Excerpt.Of(display);
         if (!SocketAnswers(display)) return $"cannot open the display '{shown}'";
         return ConnectionProblem(out hold) is { } why ? $"cannot open the display '{shown}': {why}" : null;
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 

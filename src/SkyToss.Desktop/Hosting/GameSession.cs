@@ -1,4 +1,10 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
+using SkyToss.Player;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,8 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
-using SkyToss.Desktop.Text;
-using SkyToss.Platform;
 using Color = Raylib_cs.Color;
+using SkyToss.Desktop.Input;
+using SkyToss.Desktop.Text;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,4 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 

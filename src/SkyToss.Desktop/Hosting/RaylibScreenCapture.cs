@@ -1,5 +1,8 @@
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Desktop.Rendering;
+using SkyToss.Platform.Capture;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Desktop.Hosting;
 

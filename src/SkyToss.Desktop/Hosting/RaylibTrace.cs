@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;
 

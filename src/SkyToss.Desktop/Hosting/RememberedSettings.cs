@@ -1,4 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Localization;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Settings;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,4 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;
 

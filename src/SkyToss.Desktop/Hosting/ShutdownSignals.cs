@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,4 +1,5 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;
 

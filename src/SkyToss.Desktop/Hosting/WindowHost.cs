@@ -4,7 +4,15 @@ using SkyToss.Desktop.Audio;
 using SkyToss.Desktop.Input;
 using SkyToss.Desktop.Rendering;
 using SkyToss.Desktop.Text;
-using SkyToss.Platform;
+using SkyToss.Input;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
+using SkyToss.Platform.Ui;
+using SkyToss.Showcase;
+using SkyToss.Ui;
 
 namespace SkyToss.Desktop.Hosting;
 
@@ -410,7 +418,7 @@ internal sealed class WindowHost
     /// <summary>Asks for the code points of every text in the scene (shown or not) and the text table's language, in one atlas build.</summary>
     internal static void PrepareFonts(FontLibrary fonts, Engine engine)
     {
-        var texts = new List<SkyToss.Platform.Text>();
+        var texts = new List<SkyToss.Platform.Ui.Text>();
         foreach (var r in engine.roots) r.GetComponentsInChildren(texts);
         var strings = new List<string>(texts.Count + 1);
         foreach (var t in texts) strings.Add(t.text);

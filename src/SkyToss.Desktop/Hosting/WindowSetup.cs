@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Settings;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
 namespace SkyToss.Desktop.Input;
 
@@ -11,20 +11,20 @@ internal sealed class RaylibInput
     private bool _held;
 
     // Raylib names the face buttons by where they sit; the engine by the Xbox letters there.
-    private static readonly (Raylib_cs.GamepadButton pad, SkyToss.Platform.GamepadButton button)[] Pad =
+    private static readonly (Raylib_cs.GamepadButton pad, SkyToss.Platform.Core.GamepadButton button)[] Pad =
     {
-        (Raylib_cs.GamepadButton.RightFaceDown, SkyToss.Platform.GamepadButton.A),
-        (Raylib_cs.GamepadButton.RightFaceRight, SkyToss.Platform.GamepadButton.B),
-        (Raylib_cs.GamepadButton.RightFaceLeft, SkyToss.Platform.GamepadButton.X),
-        (Raylib_cs.GamepadButton.RightFaceUp, SkyToss.Platform.GamepadButton.Y),
-        (Raylib_cs.GamepadButton.LeftTrigger1, SkyToss.Platform.GamepadButton.LeftShoulder),
-        (Raylib_cs.GamepadButton.RightTrigger1, SkyToss.Platform.GamepadButton.RightShoulder),
-        (Raylib_cs.GamepadButton.MiddleLeft, SkyToss.Platform.GamepadButton.Back),
-        (Raylib_cs.GamepadButton.MiddleRight, SkyToss.Platform.GamepadButton.Start),
-        (Raylib_cs.GamepadButton.LeftFaceUp, SkyToss.Platform.GamepadButton.DpadUp),
-        (Raylib_cs.GamepadButton.LeftFaceDown, SkyToss.Platform.GamepadButton.DpadDown),
-        (Raylib_cs.GamepadButton.LeftFaceLeft, SkyToss.Platform.GamepadButton.DpadLeft),
-        (Raylib_cs.GamepadButton.LeftFaceRight, SkyToss.Platform.GamepadButton.DpadRight),
+        (Raylib_cs.GamepadButton.RightFaceDown, SkyToss.Platform.Core.GamepadButton.A),
+        (Raylib_cs.GamepadButton.RightFaceRight, SkyToss.Platform.Core.GamepadButton.B),
+        (Raylib_cs.GamepadButton.RightFaceLeft, SkyToss.Platform.Core.GamepadButton.X),
+        (Raylib_cs.GamepadButton.RightFaceUp, SkyToss.Platform.Core.GamepadButton.Y),
+        (Raylib_cs.GamepadButton.LeftTrigger1, SkyToss.Platform.Core.GamepadButton.LeftShoulder),
+        (Raylib_cs.GamepadButton.RightTrigger1, SkyToss.Platform.Core.GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.MiddleLeft, SkyToss.Platform.Core.GamepadButton.Back),
+        (Raylib_cs.GamepadButton.MiddleRight, SkyToss.Platform.Core.GamepadButton.Start),
+        (Raylib_cs.GamepadButton.LeftFaceUp, SkyToss.Platform.Core.GamepadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, SkyToss.Platform.Core.GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, SkyToss.Platform.Core.GamepadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, SkyToss.Platform.Core.GamepadButton.DpadRight),
     };
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()

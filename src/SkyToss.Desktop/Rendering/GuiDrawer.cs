@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Gui;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SkyToss.Platform;
-using Color = SkyToss.Platform.Color;
-using Image = SkyToss.Platform.Image;
+using Color = SkyToss.Platform.Core.Color;
+using Image = SkyToss.Platform.Ui.Image;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Rendering;
 

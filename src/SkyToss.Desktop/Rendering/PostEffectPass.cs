@@ -1,5 +1,7 @@
 using Raylib_cs;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = SkyToss.Platform.Color;
+using Color = SkyToss.Platform.Core.Color;
 
 namespace SkyToss.Desktop.Rendering;
 

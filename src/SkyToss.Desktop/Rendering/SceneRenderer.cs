@@ -1,9 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = SkyToss.Platform.Core.Color;
+using Image = SkyToss.Platform.Ui.Image;
 using SkyToss.Desktop.Text;
-using SkyToss.Platform;
-using Color = SkyToss.Platform.Color;
-using Image = SkyToss.Platform.Image;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Desktop.Rendering;
 
@@ -60,14 +63,14 @@ internal sealed class SceneRenderer
     {
         // The game puts up its skins in Start: their renderers are empty until then.
         engine.StartPending();
-        var all = new List<SkyToss.Platform.Texture>();
+        var all = new List<SkyToss.Platform.World.Texture>();
         // What the first frame can show goes up before it; the rest (other skins, popups, the shop,
         // seals, effects) is decoded meanwhile and goes up in the frames after it.
-        var now = new HashSet<SkyToss.Platform.Texture>();
+        var now = new HashSet<SkyToss.Platform.World.Texture>();
         if (assets != null) all.AddRange(assets.textures);
         var renderers = new List<SpriteRenderer>();
         var images = new List<Image>();
-        var texts = new List<SkyToss.Platform.Text>();
+        var texts = new List<SkyToss.Platform.Ui.Text>();
         foreach (var root in engine.roots)
         {
             root.GetComponentsInChildren(renderers, includeInactive: true);
@@ -103,8 +106,8 @@ internal sealed class SceneRenderer
             _textures.NoteUse(i.sprite.texture, d);
         }
         _textures.Rescale(viewHeight);
-        var first = new List<SkyToss.Platform.Texture>(now.Count);
-        var later = new List<SkyToss.Platform.Texture>();
+        var first = new List<SkyToss.Platform.World.Texture>(now.Count);
+        var later = new List<SkyToss.Platform.World.Texture>();
         foreach (var t in all) (now.Contains(t) ? first : later).Add(t);
         _textures.Preload(first);
         _textures.LoadLater(later);
@@ -251,7 +254,7 @@ internal sealed class SceneRenderer
             switch (c)
             {
                 case Image img: _images.Draw(img, m, alpha); break;
-                case SkyToss.Platform.Text txt: _texts.Draw(txt, m, alpha); break;
+                case SkyToss.Platform.Ui.Text txt: _texts.Draw(txt, m, alpha); break;
                 case RectMask rm: mask = rm; break;
             }
         }

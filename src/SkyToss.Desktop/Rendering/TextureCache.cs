@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
-using SkyToss.Platform;
-using Texture = SkyToss.Platform.Texture;
+using Texture = SkyToss.Platform.World.Texture;
+using SkyToss.Desktop.Hosting;
+using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Rendering;
 

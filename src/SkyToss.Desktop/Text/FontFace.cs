@@ -1,4 +1,7 @@
 using Raylib_cs;
+using SkyToss.Desktop.Rendering;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Desktop.Text;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.MemoryMappedFiles;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;
 

@@ -1,4 +1,5 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;
 

@@ -1,4 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Os;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;
 

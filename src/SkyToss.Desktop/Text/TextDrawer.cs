@@ -1,7 +1,7 @@
 using System.Numerics;
+using Color = SkyToss.Platform.Core.Color;
 using SkyToss.Desktop.Rendering;
-using SkyToss.Platform;
-using Color = SkyToss.Platform.Color;
+using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;
 
@@ -18,7 +18,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
     };
 
-    public void Draw(SkyToss.Platform.Text text, Matrix3x2 toWindow, float alpha)
+    public void Draw(SkyToss.Platform.Ui.Text text, Matrix3x2 toWindow, float alpha)
     {
         // The characters, not the string: a number set from characters has none until someone asks.
         var content = text.content;

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Ads;
 
 /// <summary>Ad pacing settings of the ads bridge component (made at its construction, not stored).</summary>
 public sealed class AdData

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ads;
 
 /// <summary>
 /// The ad facade the game's logic calls. The game runs ad-free: no banner or interstitial is shown,

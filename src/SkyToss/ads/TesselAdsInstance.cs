@@ -1,7 +1,8 @@
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.Platform.Bridge;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ads;
 
 /// <summary>
 /// The game's ads bridge component: banner, interstitial, rewarded video and native-ad operations as

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Bridge;
 
-namespace SkyToss;
+namespace SkyToss.Ads;
 
 /// <summary>The game's native-services bridge component: one live instance per run that passes native events on.</summary>
 public sealed class TesselNativeInstance : NativeBridgeComponent

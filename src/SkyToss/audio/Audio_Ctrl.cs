@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Audio;
 
 /// <summary>
 /// Plays short sound effects on pooled voices. A voice returns to the pool (is deactivated) in the

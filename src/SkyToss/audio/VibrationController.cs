@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Audio;
 
 /// <summary>The thin front of the haptics platform; the caller applies the player's vibration switch.</summary>
 public sealed class VibrationController : Component

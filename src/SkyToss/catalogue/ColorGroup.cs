@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>Named colours; a value type. Every miss is opaque white, never an error, except a negative index.</summary>
 public struct ColorGroup

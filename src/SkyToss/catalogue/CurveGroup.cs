@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>Named curves ("fastToSlow", "slowToFast", …); match on <c>Name</c>, the first wins.</summary>
 public class CurveGroup

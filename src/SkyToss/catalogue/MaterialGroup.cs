@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 public class MaterialGroup
 {

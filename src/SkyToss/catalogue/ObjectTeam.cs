@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>Scene objects by class (group) and name. Names match exactly; the first match wins.</summary>
 public class ObjectTeam

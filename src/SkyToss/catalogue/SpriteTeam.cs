@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>Sprites by class (group) and name; groups and packs match on <c>Name</c>.</summary>
 public class SpriteTeam

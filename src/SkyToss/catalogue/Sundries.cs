@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>The catalogues of one manager: scene objects, sprites, sounds and colours.</summary>
 public class Sundries

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>One skin: its price, its pictures and its voices.</summary>
 public class TossUnitData

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 // Small named value holders of the scene data; constructors only.
 

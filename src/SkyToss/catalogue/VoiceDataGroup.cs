@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 public class VoiceDataGroup
 {

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>Sound effects by class (group, matched on <c>Name</c>) and name (packs, matched on <c>name</c>).</summary>
 public class VoiceTeam

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Catalogue;
 
 /// <summary>The voice lists of a skin; each pack is a set of clips of which one is played.</summary>
 public class VoicesGroup

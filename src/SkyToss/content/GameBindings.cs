@@ -1,6 +1,11 @@
-using SkyToss.Platform;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Toss;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// The controls that call the game manager and the mode, bound as the scene's own (persistent)

@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.Game;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>The game manager's own catalogue entries that the UI reads: the easing curves and the colour "Gold".</summary>
 public static class GameCatalogues

@@ -1,6 +1,23 @@
-using SkyToss.Platform;
+using SkyToss.Ads;
+using SkyToss.Audio;
+using SkyToss.Catalogue;
+using SkyToss.Content.World;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Localization;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
+using SkyToss.Showcase;
+using SkyToss.Tools;
+using SkyToss.Toss;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// The whole game scene: the service host, the UI, the player record, localization, input, audio,

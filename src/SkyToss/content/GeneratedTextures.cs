@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// Small textures drawn in code (anti-aliased shapes), for scenes that run before the art exists and

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.World;
+using SkyToss.Scene;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// The toss scene's tuning tables: metres by toss value, toss value by exp, flight curves, seals and

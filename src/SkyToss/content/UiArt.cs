@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// The UI sprites that SkyToss.AssetGen draws into assets/sprites/ui/, by name (the path under that

@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.Content.Ui;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content;
 
 /// <summary>
 /// The UI scene: the canvas with <see cref="UiManager"/>, the panels "Menu", "Gaming", "Revive" and

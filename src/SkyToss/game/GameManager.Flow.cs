@@ -1,7 +1,15 @@
 using System.Runtime.CompilerServices;
-using SkyToss.Platform;
+using SkyToss.Ads;
+using SkyToss.Audio;
+using SkyToss.Content.Ui;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
+using SkyToss.Player;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Game;
 
 /// <summary>
 /// The game's entry: drives the mode (per frame, end of frame, and the four moments of a game) and

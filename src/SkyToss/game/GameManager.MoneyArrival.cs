@@ -1,4 +1,6 @@
-namespace SkyToss;
+using SkyToss.GameServices;
+using SkyToss.Ui;
+namespace SkyToss.Game;
 
 public sealed partial class GameManager
 {

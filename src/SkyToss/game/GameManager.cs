@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Game;
 
 /// <summary>
 /// The entry of the game's own logic: owns the mode being played and the services many parts share

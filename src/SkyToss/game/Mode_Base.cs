@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Game;
 
 /// <summary>A game mode as <see cref="GameManager"/> drives it; the toss mode is the only one.</summary>
 public abstract class Mode_Base : Component

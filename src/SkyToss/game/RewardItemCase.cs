@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Ads;
+using SkyToss.Catalogue;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Game;
 
 /// <summary>
 /// One free-items offer: the "Gain" popup shows five items of one kind; taking it (granted at once by

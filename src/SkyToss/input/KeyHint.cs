@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Input;
 
 /// <summary>
 /// A key cap beside a control: the name of the key (or pad button) that does the same, in the device

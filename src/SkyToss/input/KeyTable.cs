@@ -1,7 +1,9 @@
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.Content.Ui;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Input;
 
 /// <summary>Where a binding acts: the screen (or layer) the player is on when the key is pressed.</summary>
 public enum KeyScope

@@ -1,6 +1,11 @@
-using SkyToss.Platform;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Player;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Input;
 
 /// <summary>
 /// The player's keys and gamepad on a desktop, so that no screen needs the mouse; which key does what

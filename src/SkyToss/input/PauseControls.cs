@@ -1,7 +1,11 @@
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Input;
 
 /// <summary>
 /// The pause of a toss and the question before quitting from the menu. Escape or the pad's Start in a

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Input;
 
 /// <summary>
 /// Turns the pointer of each frame into a touch callback (press, hold, release), a hold-time callback

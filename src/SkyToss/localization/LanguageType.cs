@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>The value is the column of the text among a row's translations.</summary>
 public enum LanguageType

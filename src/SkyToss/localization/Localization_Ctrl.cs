@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>Loads the "localization" table at creation and fills every registered <see cref="Localization_Text"/>.</summary>
 public class Localization_Ctrl : Component

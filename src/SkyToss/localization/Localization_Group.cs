@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>The localization table, one pack per row in row order; duplicate ids: the first row wins.</summary>
 public class Localization_Group

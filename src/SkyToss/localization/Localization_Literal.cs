@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>
 /// For a label the game's code writes fixed English words into (a shop cell's "Use" and "Selected",

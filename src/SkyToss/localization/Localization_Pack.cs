@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>One row of the table: its id and its texts, Chinese first, then English, then Thai.</summary>
 public class Localization_Pack

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>Fills the UI text of its node with the row <see cref="id"/> of the localization table.</summary>
 public class Localization_Text : Component

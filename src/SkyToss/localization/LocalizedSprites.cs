@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>
 /// Keeps the pictures of a sprite group in the language shown: the game looks its words up by name

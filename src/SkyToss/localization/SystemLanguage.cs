@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Localization;
 
 /// <summary>Which language "Auto" means: a setting when one is given, else the POSIX locale of the process.</summary>
 public static class SystemLanguage

@@ -1,7 +1,7 @@
 using System.Runtime.ExceptionServices;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// Writes the player record to a store on a thread of its own, so that the game, on a frame, neither

@@ -4,8 +4,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// Reads the stored text of the player record so that one impossible value costs that value only,

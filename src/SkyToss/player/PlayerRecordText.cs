@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text.Json;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// The record's JSON as UTF-8 in a buffer reused from save to save: a save on a frame makes no

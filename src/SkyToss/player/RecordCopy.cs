@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// Copies the live record into a record kept for the purpose, reusing its lists and inner records, so

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// Sums of the record's counters stop at the largest value instead of wrapping round: money near

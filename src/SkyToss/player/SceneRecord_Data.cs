@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>Progress in one toss scene: the level, the exp inside it, the best toss value, the source skin.</summary>
 public class SceneRecord_Data

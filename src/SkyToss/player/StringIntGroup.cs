@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>Named integer counters. Names match exactly; the first pack of a name wins; a missing name reads −1.</summary>
 public class StringIntGroup

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>A named counter with a spare float (the item keys keep their "taught" flag in it).</summary>
 public class StringNumberPack

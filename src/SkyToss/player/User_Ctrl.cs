@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>
 /// Owns the player record for the whole run: loads it at creation, saves it when asked, and holds

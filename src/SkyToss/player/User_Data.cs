@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Player;
 
 /// <summary>The player's whole progress; stored as JSON with these member names in this order.</summary>
 public class User_Data

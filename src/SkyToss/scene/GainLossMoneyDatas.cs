@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// Money row of one level: the price of one exp purchase (<see cref="lossValue"/>) and the bounds of

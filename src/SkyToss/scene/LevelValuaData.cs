@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// Row n of the scene's toss table, used when the scene record's total exp is n: the base toss value

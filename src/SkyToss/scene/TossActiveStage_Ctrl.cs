@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Shows its targets inside its section (or outside it, when <see cref="isSwitch"/> is off).</summary>
 public sealed class TossActiveStage_Ctrl : TossStage_Base

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Drives one float parameter of an animator across the section.</summary>
 public sealed class TossAnimeStage_Ctrl : TossStage_Base

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Blends the colour of its sprite renderers from <see cref="initColor"/> to <see cref="targetColor"/>.</summary>
 public sealed class TossColorStage_Ctrl : TossStage_Base

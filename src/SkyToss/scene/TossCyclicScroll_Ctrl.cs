@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// Endless scenery: its targets stand <see cref="distance"/> apart along an axis, shift with the toss

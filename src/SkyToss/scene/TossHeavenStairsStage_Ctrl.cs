@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// A row of stair steps that grow one after another across the section and fade on their own delay:

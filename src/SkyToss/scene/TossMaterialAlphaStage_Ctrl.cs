@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Fades the alpha of a colour property of shared materials; every object drawn with them fades.</summary>
 public sealed class TossMaterialAlphaStage_Ctrl : TossStage_Base

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Moves its target nodes from <see cref="initPos"/> to <see cref="targetPos"/> across the section.</summary>
 public sealed class TossPositionStage_Ctrl : TossStage_Base

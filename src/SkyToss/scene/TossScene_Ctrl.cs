@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.Platform.Core;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// One toss scene: owns the toss value that the flight writes, feeds it to the scenery stages, turns

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>Scales its target uniformly from <see cref="initSize"/> to <see cref="targetSize"/> across the section.</summary>
 public sealed class TossSizeStage_Ctrl : TossStage_Base

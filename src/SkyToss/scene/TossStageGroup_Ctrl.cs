@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>A stage that bundles other stages; its section spans its members' after <see cref="Init"/>.</summary>
 public sealed class TossStageGroup_Ctrl : TossStage_Base

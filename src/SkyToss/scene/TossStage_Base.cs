@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>
 /// One visible change of the scenery driven by the toss value over the section

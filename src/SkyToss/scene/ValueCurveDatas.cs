@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>The flight curve used for tosses aimed up to <see cref="value"/> (0 or less: any value).</summary>
 public sealed class ValueCurveData

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>One point of the toss value → metres mapping: at toss value <see cref="value"/> the height is <see cref="height"/>.</summary>
 public sealed class ValueHeightDatas

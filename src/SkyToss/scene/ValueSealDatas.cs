@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Scene;
 
 /// <summary>A seal badge, awarded when the game's best toss value passes <see cref="value"/>.</summary>
 public sealed class ValueSealData

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 public static class Bezier
 {

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>A flat pool of scene objects: an object is free while it is inactive.</summary>
 public sealed class BoolObjectList

@@ -1,4 +1,5 @@
-namespace SkyToss;
+using SkyToss.Platform.Ui;
+namespace SkyToss.GameServices;
 
 /// <summary>
 /// The texts of a number that changes every frame (a height, a count-up), made ahead in blocks of
@@ -34,7 +35,7 @@ public sealed class NumberTexts
     }
 
     /// <summary>Shows the value in <paramref name="text"/> from its characters: no string is made, whatever the value.</summary>
-    public void ShowIn(Platform.Text text, double value)
+    public void ShowIn(Platform.Ui.Text text, double value)
     {
         Span<char> exact = stackalloc char[64];
         int n = _write(value, exact);

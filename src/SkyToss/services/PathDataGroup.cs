@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>A folder listing, in the order the file system gave it.</summary>
 public class PathDataGroup

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>One entry of a folder listing.</summary>
 public class PathDataPack

@@ -1,7 +1,7 @@
 using System.Collections;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>The kind of a named job; it picks the suffix of the job's registration name.</summary>
 public enum ToDoType

@@ -1,7 +1,11 @@
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>
 /// Math, geometry, time and number helpers. The formulas keep their exact operations and

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>
 /// The object pool (copies of templates handed out by class and group name, freed by deactivating

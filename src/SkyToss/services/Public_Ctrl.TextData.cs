@@ -1,8 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 // Delimited tables, JSON layout, small file helpers and the text ciphers.
 public partial class Public_Ctrl

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>
 /// The game's service component: one instance on a scene object that lives for the whole run. It

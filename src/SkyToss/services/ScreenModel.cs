@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.GameServices;
 
 /// <summary>The shape of a portrait screen by its width-to-height ratio.</summary>
 public enum ScreenModel

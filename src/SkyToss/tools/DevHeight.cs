@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Game;
+using SkyToss.Platform.Core;
+using SkyToss.Toss;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// Shows the game at a chosen height for a developer (<c>--dev-height METRES</c>): once the menu has

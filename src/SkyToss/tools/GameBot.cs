@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Ui;
+using SkyToss.Player;
+using SkyToss.Toss;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// Plays the game through its own buttons and taps, the way people do. Each choice is made once, when

@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// Plays the real game with the bot, headless, and measures the game's own frames: the time and the

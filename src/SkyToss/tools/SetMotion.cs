@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// A post-effect on the camera: after each render it hands <see cref="progress"/> ("_Level") and

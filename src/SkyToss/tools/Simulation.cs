@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Content.World;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// Runs the bot for a number of games, headless, and writes one JSON line per game and a summary:

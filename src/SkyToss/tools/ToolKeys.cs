@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Input;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// The developer keys of the tools (built only with the developer keys on): W shows or hides the

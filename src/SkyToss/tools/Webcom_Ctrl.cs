@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Capture;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Gui;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// A developer tool drawn over the game with five immediate-mode buttons: open the device camera,

@@ -1,6 +1,14 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.Content.Ui;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Scene;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 public partial class TossUp_Mode_0
 {

@@ -1,4 +1,5 @@
-namespace SkyToss;
+using SkyToss.GameServices;
+namespace SkyToss.Toss;
 
 public partial class TossUp_Mode_0
 {

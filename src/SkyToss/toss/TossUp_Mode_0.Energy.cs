@@ -1,6 +1,10 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 // The energy drops that fly from the level-up button into the thrower when exp is bought. Drops and
 // their volleys are kept once landed and fly again in later volleys, each with its callbacks made

@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 public partial class TossUp_Mode_0
 {

@@ -1,4 +1,5 @@
-namespace SkyToss;
+using SkyToss.Scene;
+namespace SkyToss.Toss;
 
 // The numbers of a game on their own, apart from the state they act on: flight times, the force
 // rate, grades, multipliers, the relay's rise and the settlement's pay.

@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 public partial class TossUp_Mode_0
 {

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 /// <summary>Read-only views of the flight for tools (the simulator's bot) and tests.</summary>
 public partial class TossUp_Mode_0

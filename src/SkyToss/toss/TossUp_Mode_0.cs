@@ -1,6 +1,17 @@
-using SkyToss.Platform;
+using SkyToss.Ads;
+using SkyToss.Catalogue;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
+using SkyToss.Scene;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Toss;
 
 /// <summary>
 /// The toss mode: one game is an opening toss made by the game, then up to <see cref="maxTossCount"/>

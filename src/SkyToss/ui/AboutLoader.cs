@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Fills the pager with the licence texts the first time the About popup shows, and starts it at the top each time.</summary>
 public sealed class AboutLoader : Component

@@ -1,7 +1,8 @@
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// The texts the About screen shows: the game's licence and the third-party notices, read from the

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Holds an animator for the scene's animation events.</summary>
 public sealed class Anime_Ctrl : Component

@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// An on/off switch drawn as a slider that slides to its end (and swaps its picture), plus the

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>A list of events that an animation or a button fires by index.</summary>
 public sealed class Event_Ctrl : Component

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// Scales its node down (never up) so that a layout made <see cref="designWidth"/> canvas units wide

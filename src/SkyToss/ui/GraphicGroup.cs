@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Colours a set of texts and images together, optionally through the groups nested in it.</summary>
 public sealed class GraphicGroup : Component

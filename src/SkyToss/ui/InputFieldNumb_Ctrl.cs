@@ -1,7 +1,8 @@
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Plus and minus buttons for a numeric input field.</summary>
 public sealed class InputFieldNumb_Ctrl : Component

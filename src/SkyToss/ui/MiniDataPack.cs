@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>A number the scene attaches to an object for its own bindings.</summary>
 public sealed class MiniDataPack : Component

@@ -1,7 +1,9 @@
 using System.Text;
-using SkyToss.Platform;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// The line at the top of the screen that tells the player what the window must not keep quiet

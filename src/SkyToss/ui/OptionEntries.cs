@@ -1,6 +1,11 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Settings;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// The desktop's entries of the options popup (language, full screen, presenting in step with the

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Shows, hides or flips a panel from buttons bound in the scene.</summary>
 public sealed class Panel_Ctrl : Component

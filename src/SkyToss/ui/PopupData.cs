@@ -1,4 +1,5 @@
-namespace SkyToss;
+using SkyToss.GameServices;
+namespace SkyToss.Ui;
 
 /// <summary>One entry of the popup queue.</summary>
 public sealed class PopupData

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>The popup queue; element 0 is the popup on screen.</summary>
 public sealed class PopupGroup

@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Ads;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Player;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// The rating popup "Rate": five stars, one choice. A choice lights the stars up to the one chosen,

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// A list of any length in a scroll view with only as many item objects ("slots") as fit in the

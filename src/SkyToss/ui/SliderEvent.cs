@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// Reports the drag of a slider with its value: at the press, at each movement, and at the end of the

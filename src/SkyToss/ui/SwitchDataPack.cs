@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>What a switch shows in one state. A colour of (0, 0, 0, 0) means "leave the colour alone".</summary>
 public class SwitchDataPack

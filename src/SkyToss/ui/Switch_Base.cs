@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Something that shows an on and an off look.</summary>
 public abstract class Switch_Base : Component

@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Turns every switch of its subtree on or off at once.</summary>
 public sealed class Switch_Ctrl : Component

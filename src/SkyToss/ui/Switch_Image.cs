@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Swaps an image's sprite (and colour) between an on and an off look.</summary>
 public sealed class Switch_Image : Switch_Base

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>Swaps a text's content (and colour) between an on and an off look.</summary>
 public sealed class Switch_Text : Switch_Base

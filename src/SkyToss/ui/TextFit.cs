@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// Keeps a one-line number inside its box: the authored font size while the text fits, a smaller

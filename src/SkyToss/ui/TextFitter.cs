@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// Keeps its one-line text inside its rect whatever the language or the screen's width: the authored

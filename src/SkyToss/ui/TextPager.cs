@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Input;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// A long text (the licence and the notices, some 1,600 lines) in a scroll view. Only the lines in

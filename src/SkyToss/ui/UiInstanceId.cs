@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// A unique number per component object, as decimal text, for names that must not collide between

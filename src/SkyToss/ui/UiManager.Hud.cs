@@ -1,6 +1,10 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // Force meter and game HUD: the meter with its live and select arrows, the grade badge and hint
 // word, the start trigger, the toss blend, the seal badge and the revive countdown.

@@ -1,7 +1,12 @@
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.Content.Ui;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // Item buttons and item cases of the two items. Each family has a button on the game panel (an
 // animator whose "Blend" 0 shows it and 1 hides it) and a case on the public panel that shows the

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // The level a level-up show reaches, shown beside the thrower as his new look is revealed.
 public sealed partial class UiManager

@@ -1,7 +1,10 @@
 using System.Globalization;
-using SkyToss.Platform;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // Menu buttons: the button case of the public panel with its input mask, the right-hand case, the
 // level-up button (level, experience fill, price and purchase state), the toss target shop case and

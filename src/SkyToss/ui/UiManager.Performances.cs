@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using SkyToss.Platform;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // Score and money performances: the settlement's count-ups, the record flight of the last score onto
 // the best one, the money counter, and the coins and items that fly across the screen.

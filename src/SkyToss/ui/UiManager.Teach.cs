@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Localization;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 // The tutorial's line: one short sentence per step, beside the hand, from the text table.
 public sealed partial class UiManager

@@ -1,6 +1,10 @@
-using SkyToss.Platform;
+using SkyToss.Catalogue;
+using SkyToss.GameServices;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Ui;
 
 /// <summary>
 /// Drives the user interface from the canvas root: panels, the popup queue with its backdrop and

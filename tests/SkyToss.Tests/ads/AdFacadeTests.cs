@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkyToss;
 using SkyToss.Tests.Game;
 
 namespace SkyToss.Tests.Ads;
@@ -11,7 +10,7 @@ public class AdFacadeTests
 
     public AdFacadeTests()
     {
-        engine = new Engine(new global::SkyToss.Platform.Services { bridge = bridge });
+        engine = new Engine(new global::SkyToss.Platform.Core.Services { bridge = bridge });
     }
 
     private T Add<T>(string name) where T : Component, new()

@@ -1,4 +1,3 @@
-using SkyToss.Platform;
 
 namespace SkyToss.Tests.Content;
 

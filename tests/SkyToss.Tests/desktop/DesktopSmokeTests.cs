@@ -1,4 +1,3 @@
-using SkyToss.Platform;
 using Xunit.Abstractions;
 
 namespace SkyToss.Tests.Desktop;

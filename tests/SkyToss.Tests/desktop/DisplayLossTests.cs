@@ -20,7 +20,7 @@ public sealed class DisplayLossTests : IDisposable
         try
         {
             var root = JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;
-            return root.TryGetProperty(SkyToss.User_Ctrl.PlayerDataKey, out var v) ? v.GetString() : "";
+            return root.TryGetProperty(SkyToss.Player.User_Ctrl.PlayerDataKey, out var v) ? v.GetString() : "";
         }
         catch (IOException) { return null; }
     }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using SkyToss;
 using Xunit.Abstractions;
 
 namespace SkyToss.Tests.Durability;
@@ -102,7 +101,7 @@ public sealed class DamagedStoreFileTests(ITestOutputHelper output) : IDisposabl
         File.WriteAllBytes(StorePath, damaged);
         var log = new MemoryLog();
         var store = new FileKeyValueStore(_dir, log, (stage, _) => { if (stage == "aside") throw new IOException("Device or resource busy"); });
-        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = log });
+        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log });
         var ctrl = new User_Ctrl();
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using SkyToss;
 using SkyToss.Tests.Desktop;
 
 namespace SkyToss.Tests.Durability;

@@ -35,7 +35,7 @@ public sealed class FullDiskTests : IDisposable
 
     private int GamesStored(string dir)
     {
-        var record = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "store.json"))).RootElement.GetProperty(SkyToss.User_Ctrl.PlayerDataKey).GetString()!;
+        var record = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "store.json"))).RootElement.GetProperty(SkyToss.Player.User_Ctrl.PlayerDataKey).GetString()!;
         return JsonDocument.Parse(record).RootElement.GetProperty("palyedGameCount").GetInt32();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SkyToss;
 using Xunit.Abstractions;
 
 namespace SkyToss.Tests.Durability;
@@ -31,7 +30,7 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
         {
             var mutator = new RecordMutator(new Random(seed));
             var log = new MemoryLog();
-            var engine = new Engine(new global::SkyToss.Platform.Services { log = log });
+            var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log });
             var ctrl = new User_Ctrl { now = () => Now };
             engine.CreateNode("User").AddComponent(ctrl);
             engine.Boot();
@@ -88,7 +87,7 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
     public void Many_unreadable_records_in_the_same_second_each_keep_their_own_copy()
     {
         var store = new MemoryKeyValueStore();
-        var engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = new MemoryLog() });
+        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = new MemoryLog() });
         var ctrl = new User_Ctrl { now = () => Now };
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using SkyToss;
 
 namespace SkyToss.Tests.Durability;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SkyToss;
 using SkyToss.Tests.Desktop;
 using SkyToss.Tests.Game;
 

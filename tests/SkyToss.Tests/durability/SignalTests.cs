@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
-using SkyToss;
 
 namespace SkyToss.Tests.Durability;
 

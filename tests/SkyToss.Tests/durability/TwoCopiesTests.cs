@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using SkyToss;
 using SkyToss.Tests.Desktop;
 
 namespace SkyToss.Tests.Durability;

@@ -1,5 +1,4 @@
-using SkyToss;
-using static SkyToss.Touch_Ctrl;
+using static SkyToss.Input.Touch_Ctrl;
 
 namespace SkyToss.Tests.Input;
 

@@ -1,4 +1,3 @@
-using SkyToss;
 
 namespace SkyToss.Tests.Player;
 
@@ -13,7 +12,7 @@ public class PlayerRecordTests
         public Fixture(string? stored = null)
         {
             if (stored != null) store.SetString(User_Ctrl.PlayerDataKey, stored);
-            engine = new Engine(new global::SkyToss.Platform.Services { store = store, log = log });
+            engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log });
         }
 
         public User_Ctrl Boot()

@@ -1,4 +1,3 @@
-using SkyToss;
 
 namespace SkyToss.Tests.Services;
 
@@ -14,7 +13,7 @@ public sealed class DataFileTests : IDisposable
         Directory.CreateDirectory(_root);
         _oldFolder = Public_Ctrl.dataFolder;
         Public_Ctrl.dataFolder = _root;
-        new Engine(new global::SkyToss.Platform.Services { store = _store, log = _log });
+        new Engine(new global::SkyToss.Platform.Core.Services { store = _store, log = _log });
     }
 
     public void Dispose()

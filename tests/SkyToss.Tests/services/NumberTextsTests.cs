@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkyToss;
 
 namespace SkyToss.Tests.Services;
 

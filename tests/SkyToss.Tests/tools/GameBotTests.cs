@@ -1,4 +1,3 @@
-using SkyToss;
 using SkyToss.Tests.Game;
 
 namespace SkyToss.Tests.Tools;

@@ -1,4 +1,3 @@
-using SkyToss;
 
 namespace SkyToss.Tests.Ui;
 

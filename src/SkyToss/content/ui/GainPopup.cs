@@ -1,7 +1,10 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>The free-items offer: the item with its count, the take button and the delayed "no thanks".</summary>
 internal sealed class GainPopup(UiKit kit)

@@ -1,7 +1,10 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Input;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// What shows while the game is held, over everything: a backdrop and either the pause window (resume,

@@ -1,7 +1,10 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Input;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The options popup: the sound and vibration toggles, below them the desktop's rows (language, full

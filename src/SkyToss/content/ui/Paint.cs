@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// A tiny vector painter for the placeholder UI art: shapes are signed distance functions in a

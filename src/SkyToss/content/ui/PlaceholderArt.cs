@@ -1,7 +1,9 @@
-using SkyToss.Platform;
-using static SkyToss.Paint;
+using static SkyToss.Content.Ui.Paint;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The UI drawn in code: rounded panels and buttons with soft gradients and outlines, round icons,

@@ -1,7 +1,13 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Localization;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The shared layer over every panel: the menu's bottom button case and right-hand case, the input

@@ -1,7 +1,11 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Localization;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The rating popup: five stars and a close button on <see cref="RatePanel"/>. "AnimState" 2 makes

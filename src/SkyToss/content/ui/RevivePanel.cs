@@ -1,7 +1,9 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>The revive offer: the countdown ring with its seconds, the revive button and the delayed "no thanks".</summary>
 internal sealed class RevivePanel(UiKit kit)

@@ -1,7 +1,9 @@
-using SkyToss.Platform;
-using static SkyToss.UiBuild;
+using static SkyToss.Content.Ui.UiBuild;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>The settlement: the title, the height of the game, the best height, the money gained and the continue button.</summary>
 internal sealed class SettlementPanel(UiKit kit)

@@ -1,6 +1,11 @@
-using SkyToss.Platform;
+using SkyToss.Localization;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>Small declarative helpers for authoring the UI tree: rects, images, texts, buttons.</summary>
 internal static class UiBuild

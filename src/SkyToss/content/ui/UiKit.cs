@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// Where the UI scene takes its sprites: the UI kit files (see <see cref="UiArt"/>) when the scene is

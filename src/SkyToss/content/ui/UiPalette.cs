@@ -1,6 +1,6 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
 
-namespace SkyToss;
+namespace SkyToss.Content.Ui;
 
 /// <summary>The UI's text and accent colours.</summary>
 internal static class UiPalette

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+using SkyToss.Scene;
 
-namespace SkyToss;
+namespace SkyToss.Content.World;
 
 /// <summary>
 /// The sky above the heaven stairs, from 2 km to 10 km: the stairs sink away, then the aurora, the

@@ -1,4 +1,4 @@
-namespace SkyToss;
+namespace SkyToss.Content.World;
 
 /// <summary>
 /// The scenes of the climb by the height in metres where each comes into view, lowest first: what the

@@ -1,6 +1,11 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Scene;
 
-namespace SkyToss;
+namespace SkyToss.Content.World;
 
 /// <summary>
 /// The world: a fixed camera, the thrower and the thrown character, and the scenery stages that the

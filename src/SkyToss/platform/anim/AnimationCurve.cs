@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>A key of an <see cref="AnimationCurve"/>: value at a time with its incoming and outgoing slopes.</summary>
 public struct Keyframe

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>
 /// Drives authored bindings from named parameters, and plays named clips.

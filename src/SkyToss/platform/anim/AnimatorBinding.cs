@@ -1,4 +1,7 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>What an <see cref="AnimatorBinding"/> writes on its target node.</summary>
 public enum AnimatorProperty

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>
 /// A named state of an animator: tracks keyed over time in seconds (each track's curve is evaluated

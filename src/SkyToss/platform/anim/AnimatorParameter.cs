@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>A named animator parameter. Floats, ints and bools share one number (a bool is 1 or 0).</summary>
 public sealed class AnimatorParameter

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Anim;
 
 /// <summary>
 /// The position a node's offsets are measured from, shared by every offset an animator writes to

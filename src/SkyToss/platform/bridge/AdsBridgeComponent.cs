@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+namespace SkyToss.Platform.Bridge;
 
 /// <summary>
 /// Base of a scene component on the ads side of the native bridge: sends its commands and receives

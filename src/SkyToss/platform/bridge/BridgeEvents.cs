@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Bridge;
 
 /// <summary>Reads the bridge's event names, "SIDE/TYPE", without allocating.</summary>
 public static class BridgeEvents

@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+namespace SkyToss.Platform.Bridge;
 
 /// <summary>
 /// Base of a scene component on the native-services side of the bridge: sends its commands and

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>The device's cameras, behind the user's permission.</summary>
 public interface ICameraDevices

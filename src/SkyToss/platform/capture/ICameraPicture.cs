@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>A camera's running picture: a texture the device keeps refreshing while it plays.</summary>
 public interface ICameraPicture

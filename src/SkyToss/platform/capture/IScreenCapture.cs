@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>Read-back of the frame the backend has just drawn (call it once the frame has ended).</summary>
 public interface IScreenCapture

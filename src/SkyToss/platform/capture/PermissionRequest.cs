@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>A question put to the user; a job waits on it until it is answered.</summary>
 public sealed class PermissionRequest : IJobWait

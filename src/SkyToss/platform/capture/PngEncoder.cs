@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using SkyToss.Platform.World;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>PNG files of textures made in code: 8-bit RGBA, or RGB for <see cref="TextureFormat.RGB24"/>.</summary>
 public static class PngEncoder

@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Capture;
 
 /// <summary>The pixel copy behind every <see cref="IScreenCapture"/>: clipped on both sides, rows flipped once.</summary>
 public static class ScreenPixels

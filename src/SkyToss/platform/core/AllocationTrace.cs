@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// Finds where a frame allocates: when on, the engine counts the managed bytes of each update, late

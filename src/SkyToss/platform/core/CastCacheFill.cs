@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// The runtime keeps the answers of the type checks it cannot make from the types alone (a check

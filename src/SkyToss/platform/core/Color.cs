@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>An RGBA colour with float channels in 0 … 1.</summary>
 public struct Color : IEquatable<Color>

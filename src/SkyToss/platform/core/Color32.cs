@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>An RGBA colour with 8-bit channels.</summary>
 public struct Color32 : IEquatable<Color32>

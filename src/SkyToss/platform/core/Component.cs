@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// Behaviour attached to a node. The engine calls Awake once (at boot for the scene's components, at

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// The frame-stepped jobs of one component, written as iterators. A job runs to its first yield

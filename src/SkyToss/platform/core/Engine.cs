@@ -1,4 +1,8 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Anim;
+using SkyToss.Platform.Gui;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// The host of one scene: its root nodes, the components in creation order, the frame loop, and the

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// Turns a host's wall clock into frame steps: the first frame takes a nominal 1/60 s, later ones the

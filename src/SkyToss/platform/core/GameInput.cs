@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Core;
 
 /// <summary>The device the player last pressed something on (the mouse counts as the keyboard's); the key hints follow it.</summary>
 public enum InputDevice { Keyboard, Gamepad }

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>The drawable area in pixels, set by the backend (or a test).</summary>
 public sealed class GameScreen

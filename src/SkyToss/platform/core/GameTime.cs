@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>Frame time, stepped by the host; nothing in the game reads a wall clock.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// The buttons of one gamepad, named by their place on an Xbox-style pad (A at the bottom of the

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>The thread the game runs on, for the rare tool that holds it up on purpose.</summary>
 public interface IMainThread

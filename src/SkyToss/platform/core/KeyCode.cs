@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>The keyboard keys the engine reports.</summary>
 public enum KeyCode

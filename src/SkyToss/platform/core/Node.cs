@@ -1,6 +1,7 @@
 using System.Numerics;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// A scene object with its transform. Local position, rotation about z (degrees) and scale compose

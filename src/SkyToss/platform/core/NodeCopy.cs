@@ -2,8 +2,9 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>Marks a plain data holder (an event, a list of bindings) that a template copy must deep-copy.</summary>
 public interface IDeepCopy

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>An axis-aligned rectangle: x, y is the lower-left corner.</summary>
 public struct Rect

@@ -1,4 +1,8 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Capture;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Settings;
+namespace SkyToss.Platform.Core;
 
 /// <summary>The platform services of one engine. Each has a headless implementation.</summary>
 public sealed class Services

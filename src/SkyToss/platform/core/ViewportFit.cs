@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// Where the game's screen sits in a window: the game takes the whole window while its aspect stays

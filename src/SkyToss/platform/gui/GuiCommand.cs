@@ -1,4 +1,7 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Gui;
 
 public enum GuiCommandKind { Button, Texture }
 

@@ -1,4 +1,7 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Gui;
 
 /// <summary>
 /// Immediate-mode controls for tools: each frame the enabled <see cref="IOnGui"/> components call

@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>Silent audio: clips have the lengths they were registered with; voices play for that long.</summary>
 public sealed class HeadlessAudio : IAudio

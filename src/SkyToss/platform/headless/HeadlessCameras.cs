@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Capture;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// Cameras without hardware. With no device names (the desktop, the default) every permission

@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Localization;
+using SkyToss.Platform.Settings;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>The settings kept in memory, with how many times each was changed.</summary>
 public sealed class HeadlessDesktopSettings : IDesktopSettings

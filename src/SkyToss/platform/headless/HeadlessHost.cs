@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// Runs an engine without a window: fixed frame steps (1/90 s by default) and scripted input fed

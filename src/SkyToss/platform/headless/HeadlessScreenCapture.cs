@@ -1,4 +1,7 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Capture;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// Screen read-back without a display: the pixels of <see cref="frame"/> when a test supplies one

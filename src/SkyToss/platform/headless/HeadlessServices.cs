@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>Records the patterns played (the recent ones, see <see cref="RecentPlays"/>) and whether the haptics are initialised.</summary>
 public sealed class HeadlessHaptics : IHaptics

@@ -1,6 +1,9 @@
 using System.Globalization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Headless;
 
 public enum ScriptAction { Click, Down, Up, Move, Key, Pad }
 

@@ -1,6 +1,8 @@
 using System.Text;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// An in-memory store for tests and the simulator. <see cref="failWrites"/> makes writes fail.

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// What a headless device records for tests (sounds, haptic patterns): the most recent plays, at

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Headless;
 
 /// <summary>
 /// Feeds scripted events (<see cref="InputScript"/>) into an engine's input, frame by frame. The host

@@ -1,4 +1,7 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Art, sound and text files by asset name ("ui/button_blue" is assets/ui/button_blue.png,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Replaces a small file whole or not at all, as the record's store does: a temporary file of a name

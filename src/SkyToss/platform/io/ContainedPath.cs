@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Whether a path really stays inside a folder: judged on the path with every symbolic link (or

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Says before each save whether this copy may write into the data folder: only while it holds the

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// One running copy holds the data folder: an exclusive OS lock on "skytoss.lock" in it (flock on

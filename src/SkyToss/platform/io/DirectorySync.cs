@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Flushes a folder's own entries to disk, so that a rename in it survives a power cut. .NET cannot

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// A short part of a text for a message: a bad token or a long path is quoted by its start and its

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// The desktop's native bridge: there are no ads, no store page and no network. Usage events (ads

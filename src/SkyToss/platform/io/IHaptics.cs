@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>Vibration patterns of the haptics package.</summary>
 public enum HapticPattern

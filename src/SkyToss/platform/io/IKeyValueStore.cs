@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Key-value store of strings. Every write is durable when the call returns (or reports failure).

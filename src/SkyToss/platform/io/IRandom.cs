@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>A seedable random source.</summary>
 public interface IRandom

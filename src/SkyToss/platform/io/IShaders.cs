@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>Which shader programs the backend can run (a material names its program by <see cref="Material.shader"/>).</summary>
 public interface IShaders

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>Measures text with the font it is drawn with.</summary>
 public interface ITextMeasure

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>Built-in text resources by name (e.g. "localization").</summary>
 public interface ITextResources

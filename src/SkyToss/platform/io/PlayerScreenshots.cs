@@ -1,6 +1,7 @@
 using System.Globalization;
+using SkyToss.Platform.Core;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// The player's screenshots (F12): into the system's pictures folder (SkyToss in it), else the data

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 public enum FileReadOutcome { Read, Missing, NotRegular, TooLarge, Failed }
 

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// The desktop's haptics: a phone would buzz, a window gives a short, small shake of the view. The

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// Checks a WAV file's structure before the game counts on it: RIFF/WAVE, a format the players

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Localization;
+namespace SkyToss.Platform.Settings;
 
 /// <summary>
 /// What a desktop player sets once and expects to find again: the window (its size in the game's own

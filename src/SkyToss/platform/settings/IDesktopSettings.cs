@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Localization;
+namespace SkyToss.Platform.Settings;
 
 /// <summary>
 /// The desktop's own settings as the game's settings popup changes them: full screen, presenting in

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Settings;
 
 /// <summary>
 /// The desktop settings in one small JSON file, "settings.json". Read tolerantly: a missing file is

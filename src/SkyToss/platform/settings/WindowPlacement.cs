@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Settings;
 
 /// <summary>A rectangle on the desktop in screen coordinates (y down), a monitor's or a window's.</summary>
 public readonly record struct ScreenRect(int x, int y, int width, int height)

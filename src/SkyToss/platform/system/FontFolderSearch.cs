@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Os;
 
 /// <summary>
 /// Finds a system font for a language by file name in the system's font folders, where there is no

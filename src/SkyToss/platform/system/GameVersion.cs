@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Os;
 
 /// <summary>The game's version as the build stamped it (Directory.Build.props holds the number).</summary>
 public static class GameVersion

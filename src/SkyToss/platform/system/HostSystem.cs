@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Os;
 
 /// <summary>The desktop system the program runs on, as far as its conventions (folders, fonts, display) differ.</summary>
 public enum HostSystem

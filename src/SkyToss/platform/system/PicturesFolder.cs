@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Os;
 
 /// <summary>
 /// Where the player's screenshots go: the SkyToss folder in the system's pictures folder (on Linux what

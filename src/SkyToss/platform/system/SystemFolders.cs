@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Os;
 
 /// <summary>
 /// Where each system keeps a program's data and its fonts. The system and its look-ups are passed in,

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Io;
+namespace SkyToss.Platform.Os;
 
 /// <summary>
 /// The runtime reads the file that TZ names (":/path", "/path", or a name under TZDIR or

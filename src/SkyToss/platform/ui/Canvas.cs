@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// The UI root: a reference size of 1080 × 1920 matched on height, so the canvas is always 1920 units

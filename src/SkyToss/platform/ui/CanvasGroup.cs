@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// Fades a whole subtree: the renderer multiplies the alpha of every Graphic and SpriteRenderer at or

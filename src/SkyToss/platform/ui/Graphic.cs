@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>A drawable UI element. Drawn in hierarchy order; a raycast target catches the pointer.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Ui;
 
 public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }

@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>A vertex of UI geometry: a point in the node's local rect space and its texture coordinate.</summary>
 public struct UiVertex

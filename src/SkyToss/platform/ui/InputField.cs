@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes the typed characters of the

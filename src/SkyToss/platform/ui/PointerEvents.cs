@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// The one pointer as the UI sees it. Screen points are pixels (bottom-left origin); world points are

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>Clips the drawing and the pointer hits of its node's descendants to its node's rect.</summary>
 public sealed class RectMask : Component

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// The layout of a UI node inside its parent's rect: anchors (fractions of the parent rect), pivot

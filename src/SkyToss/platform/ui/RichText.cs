@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>A stretch of a text's content with one style; <see cref="start"/> and <see cref="length"/> index the source string.</summary>
 public struct RichTextSpan

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// One shared copy of each short piece of text cut from a longer one (a run of a laid-out text, a

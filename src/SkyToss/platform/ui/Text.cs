@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

@@ -1,6 +1,9 @@
 using System.Globalization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
 
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// One drawable piece of a laid-out text: a single style on a single line. Positions are in the

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// A UI event with two kinds of listeners: persistent ones, authored with the scene, and runtime

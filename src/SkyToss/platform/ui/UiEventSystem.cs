@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.Ui;
 
 /// <summary>
 /// The one UI hit test and the pointer's routing. Once per frame, before the components' Update, the

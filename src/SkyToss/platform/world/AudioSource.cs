@@ -1,4 +1,6 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// An audio voice on a scene object: a clip with volume and pitch, played through the engine's audio.

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// An orthographic camera looking down −z at its node's x, y. Viewport points are 0 … 1 from the

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.World;
 
 /// <summary>The extra pictures a camera renders for its effects (flags).</summary>
 [Flags]

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// A material with named float, colour and texture properties. Renderers share a material unless

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// What a backend feeds the motion program from its material: "_Level" (how far the effect is in,

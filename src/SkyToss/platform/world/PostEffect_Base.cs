@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// A post-effect on a camera: the backend draws the camera's picture through <see cref="material"/>

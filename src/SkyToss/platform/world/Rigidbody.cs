@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>The world's gravity, in world units per second squared.</summary>
 public static class Physics

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>A region of a texture with a pivot (fraction of the region) and pixels per world unit.</summary>
 public sealed class Sprite

@@ -1,4 +1,5 @@
-namespace SkyToss.Platform;
+using SkyToss.Platform.Core;
+namespace SkyToss.Platform.World;
 
 /// <summary>Draws a sprite in the world. Lower sorting orders draw first; ties keep hierarchy order.</summary>
 public sealed class SpriteRenderer : Component

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform;
+namespace SkyToss.Platform.World;
 
 /// <summary>An image asset by name (e.g. "sprites/coin"); the backend attaches its GPU handle.</summary>
 public sealed class Texture

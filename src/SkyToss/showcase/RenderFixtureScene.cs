@@ -1,6 +1,9 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>
 /// A still scene of flat colours at known places, for the windowed smoke test to check pixels of a

@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Content.Ui;
+using SkyToss.GameServices;
+using SkyToss.Input;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>
 /// The picture tour of the UI (--shots): puts the interface into each of its screens in turn - the

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.World;
+using SkyToss.Tools;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>
 /// The developer tools of a game run with the developer keys: the camera tool (hidden until W) and

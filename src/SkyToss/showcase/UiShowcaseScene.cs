@@ -1,6 +1,13 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Game;
+using SkyToss.GameServices;
+using SkyToss.Localization;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
+using SkyToss.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>
 /// The UI on its own, with what it stands on: the main camera, the job host, localization, the UI

@@ -1,6 +1,8 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>Counts the demo button's clicks into a text, with a click sound.</summary>
 public sealed class DemoClickCounter : Component

@@ -1,6 +1,7 @@
-using SkyToss.Platform;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>Animates the demo scene: the ball bounces and spins, the meter fills, the ticker scrolls.</summary>
 public sealed class DemoMotion : Component

@@ -1,6 +1,10 @@
-using SkyToss.Platform;
+using SkyToss.Content;
+using SkyToss.Platform.Core;
+using SkyToss.Platform.Io;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
-namespace SkyToss;
+namespace SkyToss.Showcase;
 
 /// <summary>
 /// A small scene that exercises the backend before the game content exists: world sprites sorted by
