@@ -26,9 +26,21 @@ MOVES = {
     "src/SkyToss/content/DemoMotion.cs": "src/SkyToss/showcase/DemoMotion.cs",
     "src/SkyToss/content/DemoScene.cs": "src/SkyToss/showcase/DemoScene.cs",
     "src/SkyToss/content/RenderFixtureScene.cs": "src/SkyToss/showcase/RenderFixtureScene.cs",
-    "src/SkyToss/content/ToolsScene.cs": "src/SkyToss/showcase/ToolsScene.cs",
+    # The developer tools the game scene adds with the developer keys sit below the content.
+    "src/SkyToss/content/ToolsScene.cs": "src/SkyToss/tools/ToolsScene.cs",
+    "src/SkyToss/showcase/ToolsScene.cs": "src/SkyToss/tools/ToolsScene.cs",
     "src/SkyToss/content/UiShowcaseScene.cs": "src/SkyToss/showcase/UiShowcaseScene.cs",
     "src/SkyToss/content/ShotTour.cs": "src/SkyToss/showcase/ShotTour.cs",
+    # Moves that keep the layers: each type goes to the folder that its users sit above.
+    "src/SkyToss/input/KeyTable.cs": "src/SkyToss/input/keys/KeyTable.cs",
+    "src/SkyToss/localization/LanguageType.cs": "src/SkyToss/platform/settings/LanguageType.cs",
+    "src/SkyToss/content/TossTables.cs": "src/SkyToss/content/data/TossTables.cs",
+    "src/SkyToss/content/UiArt.cs": "src/SkyToss/content/data/UiArt.cs",
+    "src/SkyToss/content/UiScene.cs": "src/SkyToss/content/ui/UiScene.cs",
+    "src/SkyToss/tools/GameBot.cs": "src/SkyToss/bots/GameBot.cs",
+    "src/SkyToss/tools/BotSkill.cs": "src/SkyToss/bots/BotSkill.cs",
+    "src/SkyToss/tools/PlayMeter.cs": "src/SkyToss/bots/PlayMeter.cs",
+    "src/SkyToss/tools/Simulation.cs": "src/SkyToss/bots/Simulation.cs",
 }
 
 # Source trees whose files get a folder namespace.

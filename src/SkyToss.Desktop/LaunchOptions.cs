@@ -1,6 +1,6 @@
 using System.Globalization;
+using SkyToss.Bots;
 using SkyToss.Platform.Io;
-using SkyToss.Tools;
 
 namespace SkyToss.Desktop;
 

@@ -1,8 +1,10 @@
 // The game's namespaces, one per folder (written by .ci/namespaces.py).
 global using SkyToss.Ads;
 global using SkyToss.Audio;
+global using SkyToss.Bots;
 global using SkyToss.Catalogue;
 global using SkyToss.Content;
+global using SkyToss.Content.Data;
 global using SkyToss.Content.Ui;
 global using SkyToss.Content.World;
 global using SkyToss.Desktop;
@@ -14,6 +16,7 @@ global using SkyToss.Desktop.Text;
 global using SkyToss.Game;
 global using SkyToss.GameServices;
 global using SkyToss.Input;
+global using SkyToss.Input.Keys;
 global using SkyToss.Localization;
 global using SkyToss.Platform.Anim;
 global using SkyToss.Platform.Bridge;

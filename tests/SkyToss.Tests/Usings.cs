@@ -1,3 +1,2 @@
 global using Vector2 = System.Numerics.Vector2;
 global using Vector3 = System.Numerics.Vector3;
-global using SkyToss.Platform;

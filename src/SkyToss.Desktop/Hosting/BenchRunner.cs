@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using SkyToss.Bots;
 using SkyToss.Platform.Core;
-using SkyToss.Tools;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using SkyToss.Bots;
 using SkyToss.Desktop.Audio;
 using SkyToss.Desktop.Rendering;
 using SkyToss.Platform.Core;
-using SkyToss.Tools;
 
 namespace SkyToss.Desktop.Hosting;
 

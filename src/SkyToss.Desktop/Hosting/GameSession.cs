@@ -4,6 +4,7 @@ using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Os;
+using SkyToss.Platform.Settings;
 using SkyToss.Player;
 
 namespace SkyToss.Desktop.Hosting;

@@ -4,11 +4,12 @@ using Color = Raylib_cs.Color;
 using SkyToss.Desktop.Input;
 using SkyToss.Desktop.Text;
 using SkyToss.GameServices;
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
+using SkyToss.Platform.Settings;
 using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Hosting;

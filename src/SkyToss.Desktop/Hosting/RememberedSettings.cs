@@ -1,4 +1,3 @@
-using SkyToss.Localization;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Settings;
 

@@ -1,6 +1,7 @@
 using SkyToss.Ads;
 using SkyToss.Audio;
 using SkyToss.Catalogue;
+using SkyToss.Content.Ui;
 using SkyToss.Content.World;
 using SkyToss.Game;
 using SkyToss.GameServices;
@@ -12,7 +13,6 @@ using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Player;
-using SkyToss.Showcase;
 using SkyToss.Tools;
 using SkyToss.Toss;
 using SkyToss.Ui;

@@ -3,7 +3,7 @@ using SkyToss.Ads;
 using SkyToss.Audio;
 using SkyToss.Content.Ui;
 using SkyToss.GameServices;
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 using SkyToss.Player;

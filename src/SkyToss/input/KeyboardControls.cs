@@ -1,5 +1,6 @@
 using SkyToss.Game;
 using SkyToss.GameServices;
+using SkyToss.Input.Keys;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Ui;
 using SkyToss.Player;

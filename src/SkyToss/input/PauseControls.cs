@@ -1,7 +1,9 @@
 using System.Text;
 using SkyToss.GameServices;
+using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Settings;
 using SkyToss.Platform.Ui;
 using SkyToss.Ui;
 

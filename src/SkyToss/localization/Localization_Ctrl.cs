@@ -1,6 +1,7 @@
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Io;
+using SkyToss.Platform.Settings;
 
 namespace SkyToss.Localization;
 

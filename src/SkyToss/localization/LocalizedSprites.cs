@@ -1,5 +1,6 @@
 using SkyToss.Catalogue;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Settings;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Localization;

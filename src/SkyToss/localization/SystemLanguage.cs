@@ -1,3 +1,4 @@
+using SkyToss.Platform.Settings;
 namespace SkyToss.Localization;
 
 /// <summary>Which language "Auto" means: a setting when one is given, else the POSIX locale of the process.</summary>

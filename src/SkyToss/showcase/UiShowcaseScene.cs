@@ -1,4 +1,5 @@
 using SkyToss.Content;
+using SkyToss.Content.Ui;
 using SkyToss.Game;
 using SkyToss.GameServices;
 using SkyToss.Localization;

@@ -1,4 +1,4 @@
-using SkyToss.Content;
+using SkyToss.Content.Data;
 using SkyToss.Game;
 using SkyToss.Platform.Core;
 using SkyToss.Toss;

@@ -1,4 +1,4 @@
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Platform.Core;
 
 namespace SkyToss.Tools;

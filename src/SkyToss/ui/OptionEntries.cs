@@ -1,5 +1,5 @@
 using SkyToss.GameServices;
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Settings;

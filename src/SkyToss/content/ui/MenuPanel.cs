@@ -1,5 +1,5 @@
 using static SkyToss.Content.Ui.UiBuild;
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Ui;

@@ -1,6 +1,6 @@
 using static SkyToss.Content.Ui.UiBuild;
 using SkyToss.GameServices;
-using SkyToss.Input;
+using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;

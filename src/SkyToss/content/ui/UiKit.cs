@@ -1,3 +1,4 @@
+using SkyToss.Content.Data;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.World;

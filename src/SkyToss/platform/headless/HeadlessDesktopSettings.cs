@@ -1,4 +1,3 @@
-using SkyToss.Localization;
 using SkyToss.Platform.Settings;
 namespace SkyToss.Platform.Headless;
 

@@ -1,4 +1,3 @@
-using SkyToss.Localization;
 namespace SkyToss.Platform.Settings;
 
 /// <summary>

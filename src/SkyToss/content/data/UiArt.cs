@@ -1,7 +1,7 @@
 using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 
-namespace SkyToss.Content;
+namespace SkyToss.Content.Data;
 
 /// <summary>
 /// The UI sprites that SkyToss.AssetGen draws into assets/sprites/ui/, by name (the path under that

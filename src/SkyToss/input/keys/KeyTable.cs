@@ -3,7 +3,7 @@ using SkyToss.Content.Ui;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Ui;
 
-namespace SkyToss.Input;
+namespace SkyToss.Input.Keys;
 
 /// <summary>Where a binding acts: the screen (or layer) the player is on when the key is pressed.</summary>
 public enum KeyScope

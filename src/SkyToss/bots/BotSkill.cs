@@ -1,4 +1,4 @@
-namespace SkyToss.Tools;
+namespace SkyToss.Bots;
 
 /// <summary>How well the simulator's bot taps: where in the allowed zone it aims, how late it may be, how often it misses a fall.</summary>
 public enum BotSkill { Low, Mid, High }

@@ -2,7 +2,7 @@ using SkyToss.Platform.Anim;
 using SkyToss.Platform.World;
 using SkyToss.Scene;
 
-namespace SkyToss.Content;
+namespace SkyToss.Content.Data;
 
 /// <summary>
 /// The toss scene's tuning tables: metres by toss value, toss value by exp, flight curves, seals and

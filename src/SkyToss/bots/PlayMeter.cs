@@ -5,7 +5,7 @@ using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 
-namespace SkyToss.Tools;
+namespace SkyToss.Bots;
 
 /// <summary>
 /// Plays the real game with the bot, headless, and measures the game's own frames: the time and the

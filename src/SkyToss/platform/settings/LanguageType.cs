@@ -1,4 +1,4 @@
-namespace SkyToss.Localization;
+namespace SkyToss.Platform.Settings;
 
 /// <summary>The value is the column of the text among a row's translations.</summary>
 public enum LanguageType

@@ -1,8 +1,7 @@
 using SkyToss.Platform.Core;
 using SkyToss.Platform.World;
-using SkyToss.Tools;
 
-namespace SkyToss.Showcase;
+namespace SkyToss.Tools;
 
 /// <summary>
 /// The developer tools of a game run with the developer keys: the camera tool (hidden until W) and

@@ -7,7 +7,7 @@ using SkyToss.Player;
 using SkyToss.Toss;
 using SkyToss.Ui;
 
-namespace SkyToss.Tools;
+namespace SkyToss.Bots;
 
 /// <summary>
 /// Plays the game through its own buttons and taps, the way people do. Each choice is made once, when

@@ -9,7 +9,7 @@ using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Player;
 
-namespace SkyToss.Tools;
+namespace SkyToss.Bots;
 
 /// <summary>
 /// Runs the bot for a number of games, headless, and writes one JSON line per game and a summary:

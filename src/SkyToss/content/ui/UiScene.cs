@@ -1,5 +1,5 @@
 using SkyToss.Catalogue;
-using SkyToss.Content.Ui;
+using SkyToss.Content.Data;
 using SkyToss.GameServices;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
@@ -7,7 +7,7 @@ using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Ui;
 
-namespace SkyToss.Content;
+namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The UI scene: the canvas with <see cref="UiManager"/>, the panels "Menu", "Gaming", "Revive" and
