@@ -41,6 +41,11 @@ MOVES = {
     "src/SkyToss/tools/BotSkill.cs": "src/SkyToss/bots/BotSkill.cs",
     "src/SkyToss/tools/PlayMeter.cs": "src/SkyToss/bots/PlayMeter.cs",
     "src/SkyToss/tools/Simulation.cs": "src/SkyToss/bots/Simulation.cs",
+    "src/SkyToss/platform/io/Assets.cs": "src/SkyToss/platform/world/Assets.cs",
+    "src/SkyToss/platform/core/PlayerNotices.cs": "src/SkyToss/platform/io/PlayerNotices.cs",
+    "src/SkyToss.Desktop/Hosting/StartFailure.cs": "src/SkyToss.Desktop/StartFailure.cs",
+    "src/SkyToss.Desktop/Rendering/QuadBatch.cs": "src/SkyToss.Desktop/Rendering/Gpu/QuadBatch.cs",
+    "src/SkyToss.Desktop/Rendering/MipmappedUpload.cs": "src/SkyToss.Desktop/Rendering/Gpu/MipmappedUpload.cs",
 }
 
 # Source trees whose files get a folder namespace.

@@ -1,6 +1,6 @@
 using SkyToss.Content;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 using SkyToss.Showcase;
 
 namespace SkyToss.Desktop;

@@ -12,6 +12,7 @@ global using SkyToss.Desktop.Audio;
 global using SkyToss.Desktop.Hosting;
 global using SkyToss.Desktop.Input;
 global using SkyToss.Desktop.Rendering;
+global using SkyToss.Desktop.Rendering.Gpu;
 global using SkyToss.Desktop.Text;
 global using SkyToss.Game;
 global using SkyToss.GameServices;

@@ -5,6 +5,7 @@ using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Os;
 using SkyToss.Platform.Settings;
+using SkyToss.Platform.World;
 using SkyToss.Player;
 
 namespace SkyToss.Desktop.Hosting;

@@ -11,6 +11,7 @@ using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Settings;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,4 +1,3 @@
-using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 

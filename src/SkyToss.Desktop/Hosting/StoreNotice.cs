@@ -1,4 +1,3 @@
-using SkyToss.Platform.Core;
 using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Color = SkyToss.Platform.Core.Color;
 using Image = SkyToss.Platform.Ui.Image;
+using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Rendering;

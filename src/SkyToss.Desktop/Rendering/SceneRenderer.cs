@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Color = SkyToss.Platform.Core.Color;
 using Image = SkyToss.Platform.Ui.Image;
+using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Desktop.Text;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 

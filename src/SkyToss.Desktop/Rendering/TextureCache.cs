@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
 using Texture = SkyToss.Platform.World.Texture;
-using SkyToss.Desktop.Hosting;
+using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Rendering;
@@ -112,7 +112,7 @@ internal sealed class TextureCache : IDisposable
         // Wanted before its turn among the later ones: its decoded pixels if they are ready, else now.
         if (TakeLater(texture, out var ready))
         {
-            if (ready.unreadableFile) throw new Hosting.StartFailure(ready.error!, new InvalidDataException(ready.error));
+            if (ready.unreadableFile) throw new StartFailure(ready.error!, new InvalidDataException(ready.error));
             return Adopt(texture, ready);
         }
         return Adopt(texture, Decode(texture));
@@ -181,7 +181,7 @@ internal sealed class TextureCache : IDisposable
                 _laterReady.Remove(next.Key);
                 _laterPending.Remove(next.Key);
             }
-            if (next.Value.unreadableFile) throw new Hosting.StartFailure(next.Value.error!, new InvalidDataException(next.Value.error));
+            if (next.Value.unreadableFile) throw new StartFailure(next.Value.error!, new InvalidDataException(next.Value.error));
             if (next.Key.nativeHandle is Entry) next.Value.chain?.Dispose();
             else Adopt(next.Key, next.Value, _laterSettled);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds) break;
@@ -238,7 +238,7 @@ internal sealed class TextureCache : IDisposable
         }
         work.GetAwaiter().GetResult();
         MipmappedUpload.SettleAll(settled);
-        if (unreadable != null) throw new Hosting.StartFailure(unreadable, new InvalidDataException(unreadable));
+        if (unreadable != null) throw new StartFailure(unreadable, new InvalidDataException(unreadable));
     }
 
     private uint Adopt(Texture texture, in Decoded d, List<uint>? settled = null)

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SkyToss.Desktop.Rendering;
+using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 
@@ -55,7 +55,7 @@ internal sealed class FontFace : IDisposable
         ascentPx = builtin.BaseSize * 0.8f;
         // Its texture is straight alpha with white in the transparent pixels; the renderer blends
         // premultiplied, so draw from a premultiplied copy of it.
-        var copy = SkyToss.Desktop.Rendering.MipmappedUpload.FromImage(Raylib.LoadImageFromTexture(builtin.Texture));
+        var copy = SkyToss.Desktop.Rendering.Gpu.MipmappedUpload.FromImage(Raylib.LoadImageFromTexture(builtin.Texture));
         _ownsTexture = true;
         Adopt(builtin.Glyphs, builtin.Recs, builtin.GlyphCount, copy);
     }
@@ -83,7 +83,7 @@ internal sealed class FontFace : IDisposable
         Rectangle* recs = null;
         // Padding keeps neighbours out of the smaller mip levels.
         var img = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, basePx, 6, 1);
-        var tex = SkyToss.Desktop.Rendering.MipmappedUpload.FromImage(img);
+        var tex = SkyToss.Desktop.Rendering.Gpu.MipmappedUpload.FromImage(img);
         Adopt(glyphs, recs, points.Length, tex);
         Raylib.UnloadFontData(glyphs, points.Length);
         Raylib.MemFree(recs);

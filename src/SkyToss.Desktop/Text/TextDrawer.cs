@@ -1,6 +1,6 @@
 using System.Numerics;
 using Color = SkyToss.Platform.Core.Color;
-using SkyToss.Desktop.Rendering;
+using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Platform.Ui;
 
 namespace SkyToss.Desktop.Text;

@@ -3,7 +3,7 @@ using SkyToss.Content;
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
-using SkyToss.Platform.Io;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Bots;
 

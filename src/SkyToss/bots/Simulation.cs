@@ -5,8 +5,8 @@ using SkyToss.Content.World;
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 using SkyToss.Player;
 
 namespace SkyToss.Bots;

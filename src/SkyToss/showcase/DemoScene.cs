@@ -1,6 +1,5 @@
 using SkyToss.Content;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 

@@ -2,7 +2,6 @@ using SkyToss.Content.Ui;
 using SkyToss.GameServices;
 using SkyToss.Input;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Ui;

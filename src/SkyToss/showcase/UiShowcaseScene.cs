@@ -4,7 +4,6 @@ using SkyToss.Game;
 using SkyToss.GameServices;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 using SkyToss.Ui;
 

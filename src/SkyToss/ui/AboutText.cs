@@ -1,6 +1,7 @@
 using System.Text;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 
 namespace SkyToss.Ui;
 

@@ -1,4 +1,3 @@
-using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Content.Data;

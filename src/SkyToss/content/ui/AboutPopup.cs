@@ -1,9 +1,9 @@
 using static SkyToss.Content.Ui.UiBuild;
 using SkyToss.Input.Keys;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Os;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 using SkyToss.Ui;
 
 namespace SkyToss.Content.Ui;

@@ -1,6 +1,5 @@
 using SkyToss.Content.Data;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Content.Ui;

@@ -3,8 +3,8 @@ using SkyToss.Content.Data;
 using SkyToss.GameServices;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 using SkyToss.Ui;
 
 namespace SkyToss.Content.Ui;

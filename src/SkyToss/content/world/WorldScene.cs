@@ -1,7 +1,6 @@
 using SkyToss.Content.Data;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Scene;

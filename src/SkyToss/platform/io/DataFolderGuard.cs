@@ -1,4 +1,3 @@
-using SkyToss.Platform.Core;
 namespace SkyToss.Platform.Io;
 
 /// <summary>

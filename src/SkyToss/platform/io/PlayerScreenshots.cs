@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkyToss.Platform.Core;
 
 namespace SkyToss.Platform.Io;
 

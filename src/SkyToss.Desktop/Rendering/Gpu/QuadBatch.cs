@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Color = SkyToss.Platform.Core.Color;
 
-namespace SkyToss.Desktop.Rendering;
+namespace SkyToss.Desktop.Rendering.Gpu;
 
 /// <summary>
 /// Textured quads and triangles in window pixels through rlgl, so that any affine transform (rotation,

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace SkyToss.Desktop.Rendering;
+namespace SkyToss.Desktop.Rendering.Gpu;
 
 /// <summary>
 /// Uploads premultiplied RGBA pixels with a full mip chain made here by 2 × 2 box filtering. Made on

@@ -1,7 +1,6 @@
-using SkyToss.Platform.Headless;
+using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
-using SkyToss.Platform.World;
-namespace SkyToss.Platform.Io;
+namespace SkyToss.Platform.World;
 
 /// <summary>
 /// Art, sound and text files by asset name ("ui/button_blue" is assets/ui/button_blue.png,

@@ -1,4 +1,4 @@
-namespace SkyToss.Platform.Core;
+namespace SkyToss.Platform.Io;
 
 /// <summary>
 /// What the player must see in the window: notices that hold while their cause does (progress not
