@@ -51,7 +51,7 @@ internal sealed class GameSession : IDisposable
         if (TimeZoneVariable.note is { } zone) log.Line(zone);
         if (dataDir == null) log.Line($"data folder {wanted} cannot be created ({why}); progress will not be saved");
         // From here on each save first checks that the folder is still this copy's.
-        else _folderGuard = new DataFolderGuard(dataDir, _folderLock, lockProblem, log, services.notices);
+        else _folderGuard = new DataFolderGuard(dataDir, _folderLock, lockProblem, log, services.notices, () => WritableFolder.SaysReadOnly(dataDir));
         assetRoot = Assets.FindFolder();
         if (assetRoot == null) log.Line($"assets: no '{Assets.FolderName}' folder beside {AppContext.BaseDirectory} or above it");
         script = scriptEvents;

@@ -40,6 +40,7 @@ internal sealed class SaveWatch
         if (store is FileKeyValueStore { writesRefused: true }) return null;
         if (!lastSaveFailed) return null;
         if (guard is { lost: true }) return "another copy of the game took the data folder; this run's progress after that was not kept";
+        if (guard is { refusing: true, folderReadOnly: true }) return "the data folder cannot be written; this run's progress was not kept";
         if (guard is { refusing: true }) return "the data folder could not be locked; this run's progress was not kept";
         return "the last save failed; this run's progress since the last save that worked is not kept";
     }

@@ -155,4 +155,27 @@ public sealed class TwoCopiesTests : IDisposable
         Assert.Contains("progress: the data folder could not be locked", r.stderr);
         Assert.False(File.Exists(StorePath), "a record was written into a folder no copy holds");
     }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_folder_its_player_may_not_write_gets_no_save_and_says_it_cannot_be_written()
+    {
+        // Only root can hand a folder to nobody read-only and run the game as nobody.
+        Skip.If(!OperatingSystem.IsLinux() || Environment.UserName != "root", "needs root on Linux to run as nobody");
+        var home = Path.Combine(_dir, "home");
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(home);
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(_dir, (UnixFileMode)0x1ED); // 0755
+        File.SetUnixFileMode(home, (UnixFileMode)0x1FF); // 0777
+        File.SetUnixFileMode(data, (UnixFileMode)0x16D); // 0555
+
+        var r = DesktopProcess.Run(new[] { "--headless", "--simulate", "1", "--seed", "1", "--data-dir", data },
+            prefix: new[] { "setpriv", "--reuid=nobody", "--regid=nogroup", "--clear-groups", "env", $"HOME={home}", $"DOTNET_CLI_HOME={home}" });
+
+        Assert.True(r.exitCode == 1, $"exit {r.exitCode}: {r.stderr}");
+        Assert.Contains("\"games\":1", r.stdout);
+        Assert.Contains("progress: the data folder cannot be written", r.stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
 }

@@ -14,7 +14,7 @@ public sealed class DataFolderGuard : IDisposable
 {
     public const string NoticeKey = "data-folder-lock";
     /// <summary>Rows of the text table.</summary>
-    public const string LostText = "NoticeLockLost", UnlockableText = "NoticeLockUnavailable";
+    public const string LostText = "NoticeLockLost", UnlockableText = "NoticeLockUnavailable", ReadOnlyText = "NoticeSaveFailed";
 
     private readonly Lock _gate = new();
     private readonly string _folder;
@@ -23,12 +23,16 @@ public sealed class DataFolderGuard : IDisposable
     private DataFolderLock? _lock;
     private bool _lost, _unlockableSaid;
 
-    public DataFolderGuard(string folder, DataFolderLock? held, string? whyNotHeld, ILog log, PlayerNotices notices)
+    private readonly Func<bool>? _readOnly;
+
+    /// <param name="readOnly">Whether the folder cannot be written at all (a read-only file system, no permission): then no lock is the lesser news.</param>
+    public DataFolderGuard(string folder, DataFolderLock? held, string? whyNotHeld, ILog log, PlayerNotices notices, Func<bool>? readOnly = null)
     {
         _folder = folder;
         _lock = held;
         _log = log;
         _notices = notices;
+        _readOnly = readOnly;
         if (held == null) Unlockable(whyNotHeld ?? "no lock could be taken");
     }
 
@@ -97,8 +101,12 @@ public sealed class DataFolderGuard : IDisposable
         if (_unlockableSaid) return;
         _unlockableSaid = true;
         _log.Line($"data folder: cannot lock {_folder} ({why}); progress is not saved while it cannot be locked (another copy could write there too)");
-        _notices.Set(NoticeKey, UnlockableText);
+        folderReadOnly = _readOnly?.Invoke() == true;
+        _notices.Set(NoticeKey, folderReadOnly ? ReadOnlyText : UnlockableText);
     }
+
+    /// <summary>True when the folder that could not be locked cannot be written either.</summary>
+    public bool folderReadOnly { get; private set; }
 
     /// <summary>True while saves are refused: the folder lost to another copy, or not locked.</summary>
     public bool refusing
