@@ -123,9 +123,30 @@ def move_files(check):
     return moved
 
 
+def relink_docs(check):
+    # The pages link to files by path: a moved file's links follow it.
+    changed = []
+    pages = ["README.md"] + ["docs/" + f for f in sorted(os.listdir(os.path.join(ROOT, "docs"))) if f.endswith(".md")]
+    for page in pages:
+        if not os.path.exists(os.path.join(ROOT, page)):
+            continue
+        text = read(page)
+        new = text
+        for old, moved in MOVES.items():
+            if not os.path.exists(os.path.join(ROOT, old)):
+                new = re.sub(re.escape(old) + r"\b", moved, new)
+        if new != text:
+            changed.append(page)
+            if not check:
+                with open(os.path.join(ROOT, page), "w", encoding="utf-8") as f:
+                    f.write(new)
+    return changed
+
+
 def main():
     check = "--check" in sys.argv[1:]
     changed = move_files(check)
+    changed += relink_docs(check)
 
     files = {}
     for tree in SOURCE_TREES:

@@ -24,8 +24,7 @@ internal sealed class PlayerRecordText
     {
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
-        if (AllFinite(data)) WriteRecord(_writer, data);
-        else JsonSerializer.Serialize(_writer, data, PlayerDataJson.Default.User_Data);
+        WriteRecord(_writer, data);
         _writer.Flush();
         return _buffer.WrittenSpan;
     }
@@ -56,7 +55,7 @@ internal sealed class PlayerRecordText
                     w.WriteStartObject();
                     WriteText(w, "name", p.name);
                     w.WriteNumber("intValue", p.intValue);
-                    w.WriteNumber("floatValue", p.floatValue);
+                    WriteFloat(w, "floatValue", p.floatValue);
                     WriteUnknown(w, p.unknownMembers);
                     w.WriteEndObject();
                 }
@@ -86,7 +85,7 @@ internal sealed class PlayerRecordText
                 WriteText(w, "sceneName", r.sceneName);
                 w.WriteNumber("exp", r.exp);
                 w.WriteNumber("level", r.level);
-                w.WriteNumber("bestValue", r.bestValue);
+                WriteFloat(w, "bestValue", r.bestValue);
                 w.WriteNumber("tossSourceIndex", r.tossSourceIndex);
                 WriteUnknown(w, r.unknownMembers);
                 w.WriteEndObject();
@@ -105,6 +104,13 @@ internal sealed class PlayerRecordText
         else w.WriteString(name, value);
     }
 
+    // A float that is not a number is written as the serialiser names it ("NaN"): a bare number would throw.
+    private static void WriteFloat(Utf8JsonWriter w, string name, float value)
+    {
+        if (float.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteString(name, float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+    }
+
     private static void WriteUnknown(Utf8JsonWriter w, Dictionary<string, JsonElement>? members)
     {
         if (members == null) return;
@@ -113,16 +119,5 @@ internal sealed class PlayerRecordText
             w.WritePropertyName(name);
             value.WriteTo(w);
         }
-    }
-
-    private static bool AllFinite(User_Data data)
-    {
-        if (data.scene_Datas != null)
-            foreach (var r in data.scene_Datas)
-                if (r != null && !float.IsFinite(r.bestValue)) return false;
-        if (data.stringIntGroup?.stringIntPacks != null)
-            foreach (var p in data.stringIntGroup.stringIntPacks)
-                if (p != null && !float.IsFinite(p.floatValue)) return false;
-        return true;
     }
 }

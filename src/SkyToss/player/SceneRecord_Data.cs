@@ -7,12 +7,12 @@ namespace SkyToss.Player;
 /// <summary>Progress in one toss scene: the level, the exp inside it, the best toss value, the source skin.</summary>
 public class SceneRecord_Data
 {
-    public string sceneName = "";
-    public int exp;
-    public int level;
+    [Stored(RecordRule.Text)] public string sceneName = "";
+    [Stored(RecordRule.Count)] public int exp;
+    [Stored(RecordRule.Count)] public int level;
     /// <summary>A toss value, not metres.</summary>
-    public float bestValue;
-    public int tossSourceIndex;
+    [Stored(RecordRule.Height)] public float bestValue;
+    [Stored(RecordRule.Count)] public int tossSourceIndex;
 
     /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
     [JsonExtensionData]

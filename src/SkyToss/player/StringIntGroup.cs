@@ -7,7 +7,7 @@ namespace SkyToss.Player;
 /// <summary>Named integer counters. Names match exactly; the first pack of a name wins; a missing name reads −1.</summary>
 public class StringIntGroup
 {
-    public List<StringNumberPack> stringIntPacks = new();
+    [Stored(RecordRule.Records)] public List<StringNumberPack> stringIntPacks = new();
 
     /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
     [JsonExtensionData]

@@ -7,9 +7,10 @@ namespace SkyToss.Player;
 /// <summary>A named counter with a spare float (the item keys keep their "taught" flag in it).</summary>
 public class StringNumberPack
 {
-    public string name = "";
-    public int intValue;
-    public float floatValue;
+    [Stored(RecordRule.Text)] public string name = "";
+    // Items never go below 0: that rule is the item names', in the mending.
+    [Stored(RecordRule.Number)] public int intValue;
+    [Stored(RecordRule.Finite)] public float floatValue;
 
     /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
     [JsonExtensionData]

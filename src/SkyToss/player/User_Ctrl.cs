@@ -26,8 +26,8 @@ public class User_Ctrl : Component
     /// <summary>The largest number of exp units one level takes.</summary>
     public int maxStageCount = DefaultMaxStageCount;
 
-    /// <summary>The clock that dates the copy of an unreadable record.</summary>
-    public Func<DateTime> now = () => DateTime.Now;
+    /// <summary>The local time that dates the copy of an unreadable record: the services' calendar clock, as every stamp.</summary>
+    public DateTime now => ((engine ?? Engine.current)?.services.clock ?? TimeProvider.System).GetLocalNow().DateTime;
 
     private bool _saveFailing;
     // Set when an unreadable record could not be copied aside: the original must survive this run.
@@ -109,7 +109,7 @@ public class User_Ctrl : Component
 
     private void KeepMended(IKeyValueStore s, string text)
     {
-        var name = MendedKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = MendedKeyPrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (s.KeepAside(name, text) is { } kept) log?.Line($"player record: values that could not be kept are in the copy \"{kept}\"");
         else log?.Line("player record: values that could not be kept could not be copied aside either");
     }
@@ -117,7 +117,7 @@ public class User_Ctrl : Component
     private void KeepUnreadable(IKeyValueStore s, string text)
     {
         // A file of its own (on the desktop): inside the store it would be rewritten at every save.
-        var name = UnreadableKeyPrefix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = UnreadableKeyPrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (s.KeepAside(name, text) is { } kept)
         {
             log?.Line($"player record unreadable; kept as \"{kept}\", starting from a fresh record");
@@ -225,16 +225,11 @@ public class User_Ctrl : Component
     public static List<string> Mend(User_Data d)
     {
         var fixes = new List<string>();
-        if (d.version == null) { d.version = ""; fixes.Add("version was null"); }
-        if (d.palyedGameCount < 0) { fixes.Add($"palyedGameCount {d.palyedGameCount} -> 0"); d.palyedGameCount = 0; }
-        if (d.money < 0) { fixes.Add($"money {d.money} -> 0"); d.money = 0; }
-        if (d.stringIntGroup == null) { d.stringIntGroup = new StringIntGroup(); fixes.Add("stringIntGroup was null"); }
-        if (d.stringIntGroup.stringIntPacks == null) { d.stringIntGroup.stringIntPacks = new(); fixes.Add("stringIntPacks was null"); }
-        if (d.stringIntGroup.stringIntPacks.RemoveAll(p => p == null) > 0) fixes.Add("null counters removed");
+        // Each member inside its own rule first (no nulls, no negative counts, no non-numbers) ...
+        RecordMembers.Mend(d, fixes);
+        // ... then the rules that tie members together.
         foreach (var p in d.stringIntGroup.stringIntPacks)
         {
-            if (p.name == null) { p.name = ""; fixes.Add("counter name was null"); }
-            if (!float.IsFinite(p.floatValue)) { fixes.Add($"{p.name}.floatValue {p.floatValue} -> 0"); p.floatValue = 0; }
             // No one owns fewer than no items (a −1 would even read as "never given").
             if (p.intValue < 0 && Array.IndexOf(ItemKeys, p.name) >= 0) { fixes.Add($"{p.name} {p.intValue} -> 0"); p.intValue = 0; }
         }
@@ -242,30 +237,20 @@ public class User_Ctrl : Component
         var names = new HashSet<string>(StringComparer.Ordinal);
         int twice = d.stringIntGroup.stringIntPacks.RemoveAll(p => !names.Add(p.name));
         if (twice > 0) fixes.Add($"{twice} counter(s) of a name already held removed");
-        if (d.tossTargetIndex < 0) { fixes.Add($"tossTargetIndex {d.tossTargetIndex} -> 0"); d.tossTargetIndex = 0; }
-        if (d.ownedTossTargets == null) { d.ownedTossTargets = new(); fixes.Add("ownedTossTargets was null"); }
-        if (d.ownedTossTargets.RemoveAll(i => i < 0) > 0) fixes.Add("negative owned skins removed");
         var owned = new HashSet<int>();
         int again = d.ownedTossTargets.RemoveAll(i => !owned.Add(i));
         if (again > 0) fixes.Add($"{again} owned skin(s) owned already removed");
         if (OwnFirstSkin(d)) fixes.Add("no valid owned skin left; the first skin is owned");
-        if (d.scene_Datas == null) { d.scene_Datas = new(); fixes.Add("scene_Datas was null"); }
-        if (d.scene_Datas.RemoveAll(r => r == null) > 0) fixes.Add("null scene records removed");
         // The first record of a scene is the one the game asks for; a later one is never read.
         var scenes = new HashSet<string>(StringComparer.Ordinal);
-        int doubled = d.scene_Datas.RemoveAll(r => r.sceneName != null && !scenes.Add(r.sceneName));
+        int doubled = d.scene_Datas.RemoveAll(r => !scenes.Add(r.sceneName));
         if (doubled > 0) fixes.Add($"{doubled} scene record(s) of a scene already held removed");
         foreach (var r in d.scene_Datas)
         {
-            if (r.sceneName == null) { r.sceneName = ""; fixes.Add("sceneName was null"); }
-            if (r.exp < 0) { fixes.Add($"{r.sceneName}.exp {r.exp} -> 0"); r.exp = 0; }
-            if (r.level < 0) { fixes.Add($"{r.sceneName}.level {r.level} -> 0"); r.level = 0; }
             // A level is left the moment its exp reaches the stage size, so a stored exp is below it;
             // one beyond would count as levels never bought (and heights past any table).
             int stage = GetExpStageCountByLevel(r.level);
             if (r.exp >= stage) { fixes.Add($"{r.sceneName}.exp {r.exp} -> {stage - 1} (level {r.level} takes {stage})"); r.exp = stage - 1; }
-            if (!float.IsFinite(r.bestValue) || r.bestValue < 0) { fixes.Add($"{r.sceneName}.bestValue {r.bestValue} -> 0"); r.bestValue = 0; }
-            if (r.tossSourceIndex < 0) { fixes.Add($"{r.sceneName}.tossSourceIndex {r.tossSourceIndex} -> 0"); r.tossSourceIndex = 0; }
         }
         return fixes;
     }

@@ -8,15 +8,15 @@ namespace SkyToss.Player;
 public class User_Data
 {
     /// <summary>"0.0" once the first-start set-up has run.</summary>
-    public string version = "";
-    public int palyedGameCount;
-    public int money;
-    public StringIntGroup stringIntGroup = new();
-    public int tossTargetIndex;
-    public List<int> ownedTossTargets = new();
-    public List<SceneRecord_Data> scene_Datas = new();
-    public bool isVoice = true;
-    public bool isVibration = true;
+    [Stored(RecordRule.Text)] public string version = "";
+    [Stored(RecordRule.Count)] public int palyedGameCount;
+    [Stored(RecordRule.Count)] public int money;
+    [Stored(RecordRule.Group)] public StringIntGroup stringIntGroup = new();
+    [Stored(RecordRule.Count)] public int tossTargetIndex;
+    [Stored(RecordRule.Indices)] public List<int> ownedTossTargets = new();
+    [Stored(RecordRule.Records)] public List<SceneRecord_Data> scene_Datas = new();
+    [Stored(RecordRule.Flag)] public bool isVoice = true;
+    [Stored(RecordRule.Flag)] public bool isVibration = true;
 
     /// <summary>Members a newer build wrote that this one does not know: kept as they were and written back at every save.</summary>
     [JsonExtensionData]

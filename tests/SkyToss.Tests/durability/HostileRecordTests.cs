@@ -30,8 +30,8 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
         {
             var mutator = new RecordMutator(new Random(seed));
             var log = new MemoryLog();
-            var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log });
-            var ctrl = new User_Ctrl { now = () => Now };
+            var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log, clock = new SkyToss.Tests.Player.StoppedClock(Now) });
+            var ctrl = new User_Ctrl();
             engine.CreateNode("User").AddComponent(ctrl);
             engine.Boot();
             var sw = new Stopwatch();
@@ -87,8 +87,8 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
     public void Many_unreadable_records_in_the_same_second_each_keep_their_own_copy()
     {
         var store = new MemoryKeyValueStore();
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = new MemoryLog() });
-        var ctrl = new User_Ctrl { now = () => Now };
+        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = new MemoryLog(), clock = new SkyToss.Tests.Player.StoppedClock(Now) });
+        var ctrl = new User_Ctrl();
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();
         for (int i = 0; i < 150; i++)
@@ -119,22 +119,17 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
 
     private static void CheckPlayable(User_Data d, string what)
     {
-        Assert.True(d.version != null, what);
-        Assert.True(d.money >= 0 && d.palyedGameCount >= 0, $"money {d.money}, games {d.palyedGameCount}; {what}");
-        Assert.True(d.tossTargetIndex is >= 0 and < TargetSkins, $"tossTargetIndex {d.tossTargetIndex}; {what}");
-        Assert.True(d.ownedTossTargets != null && d.ownedTossTargets.All(i => i is >= 0 and < TargetSkins), $"owned skins; {what}");
-        Assert.True(d.stringIntGroup?.stringIntPacks != null, $"counters null; {what}");
-        foreach (var p in d.stringIntGroup.stringIntPacks)
-            Assert.True(p != null && p.name != null && float.IsFinite(p.floatValue), $"counter; {what}");
-        Assert.True(d.scene_Datas != null, $"scenes null; {what}");
+        // Every member inside its own rule, as the record declares them ...
+        var broken = SkyToss.Tests.Player.RecordSamples.Broken(d);
+        Assert.True(broken.Count == 0, $"{string.Join(", ", broken)}; {what}");
+        // ... and inside what the scene's lists allow.
+        Assert.True(d.tossTargetIndex < TargetSkins, $"tossTargetIndex {d.tossTargetIndex}; {what}");
+        Assert.True(d.ownedTossTargets.All(i => i < TargetSkins), $"owned skins; {what}");
         foreach (var r in d.scene_Datas)
         {
-            Assert.True(r != null && r.sceneName != null, $"scene; {what}");
-            Assert.True(r.level >= 0 && r.exp >= 0, $"{r.sceneName} level {r.level} exp {r.exp}; {what}");
-            Assert.True(float.IsFinite(r.bestValue) && r.bestValue >= 0, $"{r.sceneName} best {r.bestValue}; {what}");
             // A scene plays on the first record of its name (a later duplicate is carried, never used).
             var played = d[r.sceneName];
-            Assert.True(played.tossSourceIndex is >= 0 and < SourceSkins, $"{r.sceneName} source {played.tossSourceIndex}; {what}");
+            Assert.True(played.tossSourceIndex < SourceSkins, $"{r.sceneName} source {played.tossSourceIndex}; {what}");
             // The level arithmetic the scene runs on the record must not fault either.
             _ = User_Ctrl.GetExpCountByLevelAndExp(r.level, r.exp);
             _ = User_Ctrl.GetStageExpByLevelAndExp(r.level, r.exp);

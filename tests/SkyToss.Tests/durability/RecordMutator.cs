@@ -9,10 +9,10 @@ namespace SkyToss.Tests.Durability;
 /// </summary>
 public sealed class RecordMutator(Random rng)
 {
-    private static readonly string[] Members =
-        { "version", "palyedGameCount", "money", "stringIntGroup", "tossTargetIndex", "ownedTossTargets", "scene_Datas", "isVoice", "isVibration" };
+    // Read from the record itself, so that a member added to it is fuzzed with the rest.
+    private static readonly string[] Members = RecordMembers.Of(typeof(User_Data)).Select(m => m.name).ToArray();
     private static readonly string[] InnerMembers =
-        { "stringIntPacks", "name", "intValue", "floatValue", "sceneName", "exp", "level", "bestValue", "tossSourceIndex" };
+        RecordMembers.Types.Skip(1).SelectMany(t => RecordMembers.Of(t)).Select(m => m.name).Distinct().ToArray();
     private static readonly string[] HostileValues =
     {
         "null", "true", "false", "0", "-1", "-2147483648", "2147483647", "2147483648", "-2147483649",

@@ -12,13 +12,13 @@ public class PlayerRecordTests
         public Fixture(string? stored = null)
         {
             if (stored != null) store.SetString(User_Ctrl.PlayerDataKey, stored);
-            engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log });
+            engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log, clock = new StoppedClock(new DateTime(2026, 12, 22, 20, 30, 0)) });
         }
 
         public User_Ctrl Boot()
         {
             var node = engine.CreateNode("User");
-            var ctrl = new User_Ctrl { now = () => new DateTime(2026, 12, 22, 20, 30, 0) };
+            var ctrl = new User_Ctrl();
             node.AddComponent(ctrl);
             engine.Boot();
             return ctrl;

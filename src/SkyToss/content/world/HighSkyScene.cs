@@ -124,6 +124,7 @@ internal static class HighSkyScene
         move.targets.Add(sr.node);
         move.initPos = new Vector2(x, 17);
         move.targetPos = new Vector2(x, -17);
+        SceneryLandmarks.Add(sceneNode.GetComponent<TossScene_Ctrl>()!, name, move);
         return sr;
     }
 

@@ -226,6 +226,7 @@ public static class WorldScene
         gate.color = new Color(1, 1, 1, 0.95f);
 
         HighSkyScene.Build(sceneNode, camNode, S, sky, stairs);
+        SceneryLandmarks.Check(scene);
         return r;
     }
 
@@ -257,6 +258,7 @@ public static class WorldScene
         move.targets.Add(sr.node);
         move.initPos = new Vector2(x, 14);
         move.targetPos = new Vector2(x, -14);
+        SceneryLandmarks.Add(sceneNode.GetComponent<TossScene_Ctrl>()!, name, move);
         return sr;
     }
 }
