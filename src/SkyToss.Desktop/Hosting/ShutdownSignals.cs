@@ -9,8 +9,8 @@ namespace SkyToss.Desktop.Hosting;
 /// saves the record and ends with 0. Without this the runtime's default ends the process on the
 /// spot and everything since the last save point is lost. A run that cannot stop must still end:
 /// when the main loop has not ended within <see cref="GraceMilliseconds"/> of the first signal (it is
-/// blocked, at start-up on a file that never answers, say), and at any second signal, the process
-/// ends at once with 128 + the signal's number and no new save: the last one on disk stands.
+/// blocked, at start-up on a file that never answers, say), and at a second SIGTERM or SIGINT, the
+/// process ends at once with 128 + the signal's number and no new save: the last one on disk stands.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
@@ -44,6 +44,9 @@ internal sealed class ShutdownSignals : IDisposable
         var signal = context.Signal;
         if (Interlocked.Increment(ref _count) > 1)
         {
+            // A closed terminal sends its hang-up twice (the kernel to the job, the shell passing its
+            // own on): only a second interrupt or terminate is someone insisting.
+            if (signal == PosixSignal.SIGHUP) return;
             EndNow(signal, $"a second {Name(signal)}: ended at once, without a new save (the last one on disk stands)");
             return;
         }

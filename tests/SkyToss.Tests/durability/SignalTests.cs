@@ -45,6 +45,24 @@ public sealed class SignalTests : IDisposable
         Assert.Contains($"ended by {name}", copy.stderr);
     }
 
+    [Fact]
+    public void A_hang_up_that_comes_twice_as_from_a_closed_terminal_still_saves_and_exits_0()
+    {
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(script, "10 key F1\n");
+        using var copy = new RunningCopy(new[] { "--headless", "--frames", "100000000", "--dev", "--script", script, "--seed", "3", "--data-dir", _dir });
+        copy.WaitUntil(() => StoredRecord() == "", "the store to be emptied");
+
+        // The kernel hangs up the terminal's job and its shell passes its own hang-up on.
+        copy.Signal(RunningCopy.SIGHUP);
+        copy.Signal(RunningCopy.SIGHUP);
+
+        Assert.Equal(0, copy.WaitForExit());
+        Assert.Equal("0.0", JsonDocument.Parse(StoredRecord()!).RootElement.GetProperty("version").GetString());
+        Assert.DoesNotContain("ended at once", copy.stderr);
+    }
+
     private static string ChildPath() =>
         typeof(SignalTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CrashChildPath").Value!;
 
