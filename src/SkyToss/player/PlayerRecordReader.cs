@@ -60,17 +60,22 @@ internal static class PlayerRecordReader
     /// Leaves out a newer build's member that cannot be written back (text no string can hold, an
     /// escaped lone surrogate): every save would fail on it. False when one was left out.
     /// </summary>
-    private static bool KeepWritableMembers(User_Data d, List<string> fixes)
+    private static bool KeepWritableMembers(User_Data d, List<string> fixes) => KeepWritableMembers(d, "", fixes);
+
+    // Every record inside, as the record's metadata lists them: a new inner record is walked too.
+    private static bool KeepWritableMembers(object record, string where, List<string> fixes)
     {
-        bool whole = KeepWritable(d.unknownMembers, "", fixes);
-        if (d.stringIntGroup != null)
+        bool whole = true;
+        foreach (var p in PlayerDataJson.Default.GetTypeInfo(record.GetType())!.Properties)
+            if (p.IsExtensionData) whole &= KeepWritable(p.Get!(record) as Dictionary<string, JsonElement>, where, fixes);
+        foreach (var m in RecordMembers.Of(record.GetType()))
         {
-            whole &= KeepWritable(d.stringIntGroup.unknownMembers, "stringIntGroup.", fixes);
-            if (d.stringIntGroup.stringIntPacks != null)
-                foreach (var p in d.stringIntGroup.stringIntPacks) if (p != null) whole &= KeepWritable(p.unknownMembers, "stringIntPacks.", fixes);
+            if (m.info.Get!(record) is not { } value) continue;
+            if (m.rule == RecordRule.Group) whole &= KeepWritableMembers(value, where + m.name + ".", fixes);
+            else if (m.rule == RecordRule.Records)
+                foreach (var item in (System.Collections.IList)value)
+                    if (item != null) whole &= KeepWritableMembers(item, where + m.name + ".", fixes);
         }
-        if (d.scene_Datas != null)
-            foreach (var r in d.scene_Datas) if (r != null) whole &= KeepWritable(r.unknownMembers, "scene_Datas.", fixes);
         return whole;
     }
 

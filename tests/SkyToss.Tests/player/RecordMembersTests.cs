@@ -74,4 +74,28 @@ public sealed class RecordMembersTests
             Assert.Equal(User_Ctrl.ToJson(d), Encoding.UTF8.GetString(new PlayerRecordText().Write(d)));
         }
     }
+
+    public static TheoryData<string> UnwritableAtEachDepth => new()
+    {
+        "{\"version\":\"0.0\",\"kept\":1,\"future\":\"\\ud800\"}",
+        "{\"stringIntGroup\":{\"stringIntPacks\":[],\"kept\":1,\"future\":\"\\ud800\"}}",
+        "{\"stringIntGroup\":{\"stringIntPacks\":[{\"name\":\"RelayToss\",\"intValue\":3,\"kept\":1,\"future\":\"\\udfff\"}]}}",
+        "{\"scene_Datas\":[{\"sceneName\":\"S\",\"level\":2,\"kept\":1,\"future\":\"\\ud800\"}]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableAtEachDepth))]
+    public void A_newer_build_s_member_that_cannot_be_written_back_is_left_out_at_any_depth(string stored)
+    {
+        var fixes = new List<string>();
+        var read = PlayerRecordReader.Read(stored, fixes, out bool valuesLost);
+        Assert.NotNull(read);
+        Assert.True(valuesLost);
+        Assert.Contains(fixes, f => f.Contains("future", StringComparison.Ordinal));
+        // What is left saves, the newer build's other member with it.
+        var saved = Encoding.UTF8.GetString(new PlayerRecordText().Write(read));
+        Assert.Equal(User_Ctrl.ToJson(read), saved);
+        Assert.Contains("\"kept\":1", saved);
+        Assert.DoesNotContain("future", saved);
+    }
 }
