@@ -65,6 +65,11 @@ DECL = re.compile(
     r"(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\],\s.?]+?)\s+(\w+)",
     re.M)
 EXTENSION = re.compile(r"\bstatic\s+[\w<>\[\],\s.?]+?\s+(\w+)\s*(?:<[^>]*>)?\s*\(\s*this\b")
+# A member of a C# extension block (`extension(EngineCore engine) { public Canvas? canvas ... }`),
+# used as `.canvas`: the file needs the block's namespace.
+EXTENSION_BLOCK = re.compile(r"\bextension\s*\([^)]*\)\s*\{(.*?)^    \}", re.S | re.M)
+EXTENSION_MEMBER = re.compile(r"^\s+public\s+[\w<>\[\],.?]+\s+(\w+)\s*(?:=>|\{|\()", re.M)
+MEMBER_ACCESS = re.compile(r"\.(\w+)\b")
 NAMESPACE_LINE = re.compile(r"^namespace\s+([\w.]+)\s*;[ \t]*$", re.M)
 PLAIN_USING = re.compile(r"^using\s+(SkyToss(?:\.\w+)*)\s*;[ \t]*\n", re.M)
 QUALIFIED = re.compile(r"\bSkyToss((?:\.\w+)+)")
@@ -157,12 +162,16 @@ def main():
 
     # Every top-level type (and extension method) of the two assemblies, by simple name.
     owner = {}
+    member_owner = {}
     for path, text in files.items():
         ns = namespace_of(os.path.dirname(path))
         for m in DECL.finditer(text):
             owner.setdefault(m.group(1), set()).add(ns)
         for m in EXTENSION.finditer(text):
             owner.setdefault(m.group(1), set()).add(ns)
+        for block in EXTENSION_BLOCK.finditer(text):
+            for m in EXTENSION_MEMBER.finditer(block.group(1)):
+                member_owner.setdefault(m.group(1), set()).add(ns)
     clashes = {n: s for n, s in owner.items() if len(s) > 1 and not n[0].islower()}
     type_ns = {n: next(iter(s)) for n, s in owner.items() if len(s) == 1}
     all_ns = sorted({namespace_of(os.path.dirname(p)) for p in files})
@@ -211,6 +220,10 @@ def main():
         if re.search(r"^using\s+Raylib_cs\s*;", new, re.M):
             used -= RAYLIB_NAMES  # a file drawing with Raylib means Raylib's (ours go through an alias)
         wanted = set()
+        for name in set(MEMBER_ACCESS.findall(strip_comments(new))):
+            for n in member_owner.get(name, ()):
+                if n != ns and not ns.startswith(n + "."):
+                    wanted.add(n)
         for name in used:
             n = type_ns.get(name)
             if n and n != ns and not ns.startswith(n + "."):

@@ -18,6 +18,7 @@ global using SkyToss.Platform.Capture;
 global using SkyToss.Platform.Core;
 global using SkyToss.Platform.Gui;
 global using SkyToss.Platform.Headless;
+global using SkyToss.Platform.Host;
 global using SkyToss.Platform.Io;
 global using SkyToss.Platform.Os;
 global using SkyToss.Platform.Settings;

@@ -5,6 +5,7 @@ using SkyToss.Bots;
 using SkyToss.Desktop.Audio;
 using SkyToss.Desktop.Rendering;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,7 +1,7 @@
 using SkyToss.GameServices;
 using SkyToss.Localization;
-using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Os;
 using SkyToss.Platform.Settings;

@@ -1,6 +1,6 @@
 using SkyToss.Bots;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Headless;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.Desktop.Hosting;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 
 namespace SkyToss.Desktop.Hosting;

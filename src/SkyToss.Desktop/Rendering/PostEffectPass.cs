@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 

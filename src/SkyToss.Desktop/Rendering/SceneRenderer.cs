@@ -5,6 +5,7 @@ using Image = SkyToss.Platform.Ui.Image;
 using SkyToss.Desktop.Rendering.Gpu;
 using SkyToss.Desktop.Text;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 

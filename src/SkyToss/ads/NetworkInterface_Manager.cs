@@ -1,5 +1,6 @@
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using SkyToss.Platform.Bridge;
-using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.Ads;
 

@@ -1,7 +1,7 @@
 using SkyToss.Content;
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Headless;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Player;
 using SkyToss.Toss;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using SkyToss.Content;
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Headless;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Bots;

@@ -9,6 +9,7 @@ using SkyToss.Input;
 using SkyToss.Localization;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;

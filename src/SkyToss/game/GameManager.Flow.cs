@@ -4,6 +4,7 @@ using SkyToss.Audio;
 using SkyToss.Content.Ui;
 using SkyToss.GameServices;
 using SkyToss.Input.Keys;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.World;
 using SkyToss.Player;

@@ -3,6 +3,7 @@ using SkyToss.GameServices;
 using SkyToss.Input.Keys;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
 using SkyToss.Player;
 using SkyToss.Ui;
 

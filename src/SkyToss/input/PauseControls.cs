@@ -107,7 +107,7 @@ public sealed class PauseControls : Component, IGameHold
     /// <summary>Ends the run as closing the window does (the host saves on the way out).</summary>
     public void QuitGame() => engine!.Quit();
 
-    public void HeldFrame(Engine e)
+    public void HeldFrame(EngineCore e)
     {
         var input = e.input;
         _fit?.Fit();

@@ -64,7 +64,7 @@ public sealed class Touch_Ctrl : Component
     /// <summary>How far the pointer has moved since the press, while a press is in progress.</summary>
     public Vector2 posDistance => touchStarted ? touchCurrentPos - touchInitPos : Vector2.Zero;
 
-    private Engine host => engine ?? Engine.current ?? throw new InvalidOperationException("Touch_Ctrl runs without an engine");
+    private EngineCore host => engine ?? EngineCore.current ?? throw new InvalidOperationException("Touch_Ctrl runs without an engine");
 
     protected internal override void Update()
     {

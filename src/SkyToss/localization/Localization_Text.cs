@@ -1,4 +1,5 @@
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 

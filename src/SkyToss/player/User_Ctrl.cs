@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 

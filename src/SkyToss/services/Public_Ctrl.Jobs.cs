@@ -1,5 +1,6 @@
 using System.Collections;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.GameServices;
 

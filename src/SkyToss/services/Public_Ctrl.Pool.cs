@@ -1,4 +1,5 @@
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 
 namespace SkyToss.GameServices;
 

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 

@@ -24,7 +24,7 @@ public sealed partial class Public_Ctrl : Component, IFrameStep
     /// <summary>A launch-angle setting from the scene data; <see cref="PlayPhysicsParabolic"/> takes its angle as an argument.</summary>
     public float LaunchAngle;
 
-    private Engine? _engine;
+    private EngineCore? _engine;
 
     // ---- callback types used across the game ----------------------------------------------------
 
@@ -66,7 +66,7 @@ public sealed partial class Public_Ctrl : Component, IFrameStep
     }
 
     /// <summary>The engine whose clock the jobs count with.</summary>
-    private Engine hostEngine => _engine ?? Engine.current ?? throw new InvalidOperationException("Public_Ctrl has no engine");
+    private EngineCore hostEngine => _engine ?? EngineCore.current ?? throw new InvalidOperationException("Public_Ctrl has no engine");
 
     void IFrameStep.Step()
     {

@@ -2,6 +2,7 @@ using SkyToss.Content.Ui;
 using SkyToss.GameServices;
 using SkyToss.Input;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Ui;

@@ -4,6 +4,7 @@ using SkyToss.Game;
 using SkyToss.GameServices;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.World;
 using SkyToss.Ui;
 

@@ -1,4 +1,4 @@
-using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Tools;

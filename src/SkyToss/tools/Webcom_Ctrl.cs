@@ -4,6 +4,7 @@ using SkyToss.GameServices;
 using SkyToss.Platform.Capture;
 using SkyToss.Platform.Core;
 using SkyToss.Platform.Gui;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;

@@ -1,7 +1,7 @@
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Io;
-using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 
 namespace SkyToss.Toss;
@@ -90,7 +90,7 @@ public partial class TossUp_Mode_0
         volley.keepEvent = keepEvent;
         var template = objects.Get("Effect", "Projectile")!;
         var random = engine!.services.random;
-        float screenWidth = engine.screen.width;
+        float screenWidth = engine!.screen.width;
         for (int i = 0; i < value; i++)
         {
             var projectile = Public_Ctrl.Create("Ui", "Projectile", template, template.parent);

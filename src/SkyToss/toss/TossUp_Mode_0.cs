@@ -5,6 +5,7 @@ using SkyToss.GameServices;
 using SkyToss.Input;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Player;

@@ -1,5 +1,4 @@
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Ui;
 
 namespace SkyToss.Ui;
 

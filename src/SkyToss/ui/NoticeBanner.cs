@@ -1,6 +1,7 @@
 using System.Text;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Settings;
 using SkyToss.Platform.Ui;
 

@@ -2,6 +2,7 @@ using SkyToss.GameServices;
 using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Settings;
 using SkyToss.Platform.Ui;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using SkyToss.Game;
 using SkyToss.GameServices;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 

@@ -1,5 +1,5 @@
 using SkyToss.Localization;
-using SkyToss.Platform.Ui;
+using SkyToss.Platform.Core;
 
 namespace SkyToss.Ui;
 

@@ -10,7 +10,7 @@ public class AdFacadeTests
 
     public AdFacadeTests()
     {
-        engine = new Engine(new global::SkyToss.Platform.Core.Services { bridge = bridge });
+        engine = new Engine(new global::SkyToss.Platform.Host.Services { bridge = bridge });
     }
 
     private T Add<T>(string name) where T : Component, new()

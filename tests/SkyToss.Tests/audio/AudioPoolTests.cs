@@ -11,7 +11,7 @@ public class AudioPoolTests
 
     public AudioPoolTests()
     {
-        engine = new Engine(new global::SkyToss.Platform.Core.Services { audio = audio, haptics = haptics });
+        engine = new Engine(new global::SkyToss.Platform.Host.Services { audio = audio, haptics = haptics });
         engine.CreateNode("Public").AddComponent<Public_Ctrl>();
         var voices = engine.CreateNode("Voices");
         var template = engine.CreateNode("Voice", voices);

@@ -10,7 +10,7 @@ public sealed class SceneryLandmarkTests
     [InlineData(1000.5f, false, "Kite")]   // an inactive stage still makes the top, as the scene counts it
     public void A_landmark_above_the_stages_top_is_refused_with_its_name(float landmarkEnd, bool stageActive, string? refused)
     {
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services());
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services());
         var sceneNode = engine.CreateNode("TossScene");
         var scene = sceneNode.AddComponent<TossScene_Ctrl>();
         var camNode = engine.CreateNode("Camera");

@@ -66,7 +66,7 @@ public sealed class FileLogTests : IDisposable
         using var log = new FileLog(_dir);
         var texts = new MemoryTextResources();
         texts.texts["localization"] = "id,Chinese,English,Thai\nStart,开始,Start,เริ่ม\n";
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log, textResources = texts });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { log = log, textResources = texts });
         engine.CreateNode("Localization").AddComponent<Localization_Ctrl>();
         var lines = engine.CreateNode("Lines").AddComponent<FrameLines>();
         lines.label = engine.CreateNode("Start_Text");

@@ -101,7 +101,7 @@ public sealed class DamagedStoreFileTests(ITestOutputHelper output) : IDisposabl
         File.WriteAllBytes(StorePath, damaged);
         var log = new MemoryLog();
         var store = new FileKeyValueStore(_dir, log, (stage, _) => { if (stage == "aside") throw new IOException("Device or resource busy"); });
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = log });
         var ctrl = new User_Ctrl();
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();

@@ -30,7 +30,7 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
         {
             var mutator = new RecordMutator(new Random(seed));
             var log = new MemoryLog();
-            var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log, clock = new SkyToss.Tests.Player.StoppedClock(Now) });
+            var engine = new Engine(new global::SkyToss.Platform.Host.Services { log = log, clock = new SkyToss.Tests.Player.StoppedClock(Now) });
             var ctrl = new User_Ctrl();
             engine.CreateNode("User").AddComponent(ctrl);
             engine.Boot();
@@ -87,7 +87,7 @@ public sealed class HostileRecordTests(ITestOutputHelper output)
     public void Many_unreadable_records_in_the_same_second_each_keep_their_own_copy()
     {
         var store = new MemoryKeyValueStore();
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = new MemoryLog(), clock = new SkyToss.Tests.Player.StoppedClock(Now) });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = new MemoryLog(), clock = new SkyToss.Tests.Player.StoppedClock(Now) });
         var ctrl = new User_Ctrl();
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();

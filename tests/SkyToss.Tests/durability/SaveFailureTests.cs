@@ -20,7 +20,7 @@ public sealed class SaveFailureTests : IDisposable
     private (FileKeyValueStore store, User_Ctrl ctrl) Boot()
     {
         var store = new FileKeyValueStore(_dir, _log);
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = _log });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = _log });
         var ctrl = new User_Ctrl();
         engine.CreateNode("User").AddComponent(ctrl);
         engine.Boot();

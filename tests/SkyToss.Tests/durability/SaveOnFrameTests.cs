@@ -58,7 +58,7 @@ public sealed class SaveOnFrameTests : IDisposable
         var log = new MemoryLog();
         IKeyValueStore store = onDisk ? new FileKeyValueStore(_dir, log) : new MemoryKeyValueStore();
         Assert.True(store.SetString(User_Ctrl.PlayerDataKey, User_Ctrl.ToJson(StartedRecord())));
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log, saveInBackground = onDisk });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = log, saveInBackground = onDisk });
         var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
         var saver = engine.CreateNode("Saver").AddComponent<Saver>();
         engine.Boot();
@@ -100,7 +100,7 @@ public sealed class SaveOnFrameTests : IDisposable
             Thread.Sleep(Volatile.Read(ref delay));
             if (Volatile.Read(ref fail)) throw new IOException("No space left on device");
         };
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log, saveInBackground = true });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = log, saveInBackground = true });
         var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
         engine.Boot();
         User_Ctrl.SaveData();
@@ -144,7 +144,7 @@ public sealed class SaveOnFrameTests : IDisposable
         var big = StartedRecord();
         for (int i = 0; i < 200_000; i++) big.stringIntGroup.stringIntPacks.Add(new StringNumberPack("future_" + i, i, 0.5f));
         var store = new MemoryKeyValueStore();
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = new MemoryLog(), saveInBackground = true });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = new MemoryLog(), saveInBackground = true });
         var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
         engine.Boot();
         ctrl.user_Data = big;
@@ -177,7 +177,7 @@ public sealed class SaveOnFrameTests : IDisposable
         var store = new FileKeyValueStore(_dir, log);
         var gate = new ManualResetEventSlim(false);
         store.faultHook = (stage, _) => { if (stage == "write") gate.Wait(); };
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log, saveInBackground = true });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = log, saveInBackground = true });
         var ctrl = engine.CreateNode("User").AddComponent<User_Ctrl>();
         engine.Boot();
         var d = ctrl.user_Data;

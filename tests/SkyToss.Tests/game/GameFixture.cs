@@ -16,7 +16,7 @@ public sealed class GameFixture
     {
         Localization_Ctrl.systemLanguage = language;
         this.store = store ?? new MemoryKeyValueStore();
-        var services = new global::SkyToss.Platform.Core.Services { store = this.store, log = log, random = new SeededRandom(seed) };
+        var services = new global::SkyToss.Platform.Host.Services { store = this.store, log = log, random = new SeededRandom(seed) };
         var assets = Assets.Open(services.audio, log);
         services.textResources = assets.textResources;
         engine = new Engine(services);

@@ -25,7 +25,7 @@ public class WholeGameAllocationTests
         {
             var log = new QuietLog();
             // Stored as the desktop program stores it: a file, written off the frame.
-            var services = new SkyToss.Platform.Core.Services { store = new FileKeyValueStore(folder, log), log = log, random = new SeededRandom(seed), saveInBackground = true };
+            var services = new SkyToss.Platform.Host.Services { store = new FileKeyValueStore(folder, log), log = log, random = new SeededRandom(seed), saveInBackground = true };
             var assets = Assets.Open(services.audio, services.log);
             services.textResources = assets.textResources;
             var meter = new PlayMeter(new Engine(services), assets, seed) { takeSnapshots = false };

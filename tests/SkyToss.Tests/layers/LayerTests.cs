@@ -24,6 +24,7 @@ public class LayerTests
         "SkyToss.Platform.Anim",
         "SkyToss.Platform.Bridge",
         "SkyToss.Platform.Headless",
+        "SkyToss.Platform.Host",
         // The game.
         "SkyToss.Player",
         "SkyToss.Catalogue",
@@ -69,29 +70,7 @@ public class LayerTests
             "the entry point starts the hosts; the rest of the project's root (the command line, the scene choice) is what they read"),
     };
 
-    /// <summary>
-    /// The engine's hub still knows the parts it drives: the frame calls the UI events, the canvas, the
-    /// camera, the animators and the immediate GUI by their own types, a node keeps its rect transform,
-    /// and the services start with the headless twins. These edges are to be inverted through
-    /// interfaces of the core; until then they are held here type by type, so that no other type joins them.
-    /// </summary>
-    internal static readonly AllowedEdge[] NotYetBroken =
-    {
-        new("SkyToss.Platform.Core.Engine", "SkyToss.Platform.Ui", "the frame runs the UI events and glues the canvas to the camera"),
-        new("SkyToss.Platform.Core.Engine", "SkyToss.Platform.World", "the frame knows the main camera"),
-        new("SkyToss.Platform.Core.Engine", "SkyToss.Platform.Anim", "the frame steps the animators"),
-        new("SkyToss.Platform.Core.Engine", "SkyToss.Platform.Gui", "the frame runs the immediate GUI"),
-        new("SkyToss.Platform.Core.Node", "SkyToss.Platform.Ui.RectTransform", "a node keeps its rect transform"),
-        new("SkyToss.Platform.Core.Component", "SkyToss.Platform.Ui.RectTransform", "a component reaches its node's rect transform"),
-        new("SkyToss.Platform.Core.NodeCopy", "SkyToss.Platform.Ui.RectTransform", "a copied node keeps its rect transform"),
-        new("SkyToss.Platform.Core.Services", "SkyToss.Platform.Capture", "the services hold the camera and screen capture"),
-        new("SkyToss.Platform.Core.Services", "SkyToss.Platform.Headless", "the services start with the headless twins"),
-        new("SkyToss.Platform.Ui.TextLayout", "SkyToss.Platform.Headless.HeadlessTextMeasure", "text is measured headless where no services are"),
-    };
-
-    private static readonly AllowedEdge[] AllAllowed = Allowed.Concat(NotYetBroken).ToArray();
-
-    private static readonly Lazy<List<NamespaceReferences.Use>> Uses = new(() =>
+        private static readonly Lazy<List<NamespaceReferences.Use>> Uses = new(() =>
     {
         var all = new List<NamespaceReferences.Use>();
         foreach (var dll in Assemblies()) all.AddRange(NamespaceReferences.Read(dll));
@@ -99,12 +78,12 @@ public class LayerTests
     });
 
     private static string[] Assemblies() =>
-        new[] { typeof(SkyToss.Platform.Core.Engine).Assembly.Location, DesktopProcess.DllPath() };
+        new[] { typeof(SkyToss.Platform.Host.Engine).Assembly.Location, DesktopProcess.DllPath() };
 
     [Fact]
     public void No_folder_uses_one_above_it_outside_the_allowed_edges()
     {
-        var faults = Violations(Uses.Value, Order, AllAllowed);
+        var faults = Violations(Uses.Value, Order, Allowed);
         Assert.True(faults.Count == 0, "uses of a layer above:\n" + string.Join("\n", faults));
     }
 
@@ -122,7 +101,7 @@ public class LayerTests
     public void Every_allowed_edge_is_still_used()
     {
         // An edge the code no longer takes would let a new use through unseen.
-        foreach (var edge in AllAllowed)
+        foreach (var edge in Allowed)
             Assert.True(Uses.Value.Exists(edge.Covers), $"{edge.from} -> {edge.to} is allowed but no longer used: remove it");
     }
 
@@ -153,7 +132,7 @@ public class LayerTests
     public void The_reader_sees_a_use_that_is_only_in_a_method_body()
     {
         // GameScene names the key controls only in its body (AddComponent<KeyboardControls>()), never in a signature.
-        var uses = NamespaceReferences.Read(typeof(SkyToss.Platform.Core.Engine).Assembly.Location);
+        var uses = NamespaceReferences.Read(typeof(SkyToss.Platform.Host.Engine).Assembly.Location);
         Assert.Contains(new NamespaceReferences.Use("SkyToss.Content.GameScene", "SkyToss.Input.KeyboardControls"), uses);
     }
 

@@ -18,7 +18,7 @@ public sealed class LocalizationTests : IDisposable
     {
         var res = new MemoryTextResources();
         res.texts["localization"] = Table;
-        _engine = new Engine(new global::SkyToss.Platform.Core.Services { textResources = res, log = _log });
+        _engine = new Engine(new global::SkyToss.Platform.Host.Services { textResources = res, log = _log });
     }
 
     public void Dispose() => Localization_Ctrl.systemLanguage = _oldSystem;

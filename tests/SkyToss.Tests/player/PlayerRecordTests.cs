@@ -12,7 +12,7 @@ public class PlayerRecordTests
         public Fixture(string? stored = null)
         {
             if (stored != null) store.SetString(User_Ctrl.PlayerDataKey, stored);
-            engine = new Engine(new global::SkyToss.Platform.Core.Services { store = store, log = log, clock = new StoppedClock(new DateTime(2026, 12, 22, 20, 30, 0)) });
+            engine = new Engine(new global::SkyToss.Platform.Host.Services { store = store, log = log, clock = new StoppedClock(new DateTime(2026, 12, 22, 20, 30, 0)) });
         }
 
         public User_Ctrl Boot()

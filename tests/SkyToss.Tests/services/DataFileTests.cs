@@ -13,7 +13,7 @@ public sealed class DataFileTests : IDisposable
         Directory.CreateDirectory(_root);
         _oldFolder = Public_Ctrl.dataFolder;
         Public_Ctrl.dataFolder = _root;
-        new Engine(new global::SkyToss.Platform.Core.Services { store = _store, log = _log });
+        new Engine(new global::SkyToss.Platform.Host.Services { store = _store, log = _log });
     }
 
     public void Dispose()

@@ -34,7 +34,7 @@ public class TextDataTests
         var res = new MemoryTextResources();
         res.texts["table"] = "\uFEFFid,zh\nStart,开始";
         var log = new MemoryLog();
-        new Engine(new global::SkyToss.Platform.Core.Services { textResources = res, log = log });
+        new Engine(new global::SkyToss.Platform.Host.Services { textResources = res, log = log });
         Assert.Equal("[id|zh] / [Start|开始]", Rows(Public_Ctrl.LoadCSVData("table")));
         Assert.Empty(Public_Ctrl.LoadCSVData("missing", 1));
         Assert.Single(log.lines);

@@ -8,7 +8,7 @@ public sealed class ComponentJobsTests
 
     private static (Engine engine, HeadlessHost host, Owner owner, ComponentJobs jobs) Make(MemoryLog? log = null)
     {
-        var engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log ?? new MemoryLog() });
+        var engine = new Engine(new global::SkyToss.Platform.Host.Services { log = log ?? new MemoryLog() });
         var owner = engine.CreateNode("Owner").AddComponent<Owner>();
         engine.Boot();
         var host = new HeadlessHost(engine);

@@ -12,7 +12,7 @@ public sealed class SetMotionTests
 
         public Scene(IShaders? shaders = null)
         {
-            engine = new Engine(new global::SkyToss.Platform.Core.Services { log = log, shaders = shaders ?? new HeadlessShaders() });
+            engine = new Engine(new global::SkyToss.Platform.Host.Services { log = log, shaders = shaders ?? new HeadlessShaders() });
             var node = engine.CreateNode("Main Camera");
             camera = node.AddComponent<Camera>();
             camera.depthTextureMode = DepthTextureMode.MotionVectors;

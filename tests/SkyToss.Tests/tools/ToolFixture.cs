@@ -25,7 +25,7 @@ internal sealed class ToolFixture : IDisposable
     {
         this.cameras = cameras ?? new HeadlessCameras();
         screen = Pattern(width, height);
-        var services = new global::SkyToss.Platform.Core.Services
+        var services = new global::SkyToss.Platform.Host.Services
         {
             log = log, cameras = this.cameras, mainThread = mainThread,
             screenCapture = capture ?? new HeadlessScreenCapture { frame = screen },

@@ -51,7 +51,7 @@ public class UiPlayAllocationTests
     [InlineData(11)]
     public void After_a_first_game_the_interface_allocates_nothing_of_its_own(int seed)
     {
-        var services = new SkyToss.Platform.Core.Services
+        var services = new SkyToss.Platform.Host.Services
         {
             store = new MemoryKeyValueStore(), log = new DiscardLog(), bridge = new QuietBridge(), random = new SeededRandom(seed),
         };

@@ -1,6 +1,5 @@
 using static SkyToss.Content.Ui.UiBuild;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Ui;
 using SkyToss.Ui;
 
 namespace SkyToss.Content.Ui;

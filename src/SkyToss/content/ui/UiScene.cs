@@ -3,6 +3,7 @@ using SkyToss.Content.Data;
 using SkyToss.GameServices;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Ui;

@@ -1,6 +1,7 @@
 using SkyToss.Content.Data;
 using SkyToss.Platform.Anim;
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Host;
 using SkyToss.Platform.Ui;
 using SkyToss.Platform.World;
 using SkyToss.Scene;

@@ -19,7 +19,7 @@ namespace SkyToss.Platform.Anim;
 /// Bindings are applied in list order, then the playing clip's tracks; a later write to the same
 /// property wins.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IAnimated
 {
     public List<AnimatorBinding> bindings = new();
     public List<AnimatorClip> clips = new();
@@ -33,7 +33,7 @@ public sealed class Animator : Component
     private int _state = -1;
     private float _stateTime;
     private bool _registered;
-    private Engine? _registeredIn;
+    private EngineCore? _registeredIn;
 
     // ---- parameters --------------------------------------------------------------------------
 
@@ -174,6 +174,8 @@ public sealed class Animator : Component
     }
 
     /// <summary>Called by the engine once per frame after LateUpdate.</summary>
+    void IAnimated.Animate(GameTime time) => Animate(time);
+
     internal void Animate(GameTime time)
     {
         if (!isActiveAndEnabled || !_enabledCalled) return;

@@ -12,10 +12,10 @@ public abstract class AdsBridgeComponent : Component
     private Action<string, string>? _handler;
 
     /// <summary>Sends an ads-side command through the current engine's bridge; empty when there is none.</summary>
-    protected static string SendAds(int command, string text) => Engine.current?.services.bridge.Call(command, text) ?? "";
+    protected static string SendAds(int command, string text) => EngineCore.current?.engineServices.bridge.Call(command, text) ?? "";
 
     /// <summary>The bridge's clock, in whole seconds.</summary>
-    protected static long bridgeNow => Engine.current?.services.bridge.clockSeconds ?? 0;
+    protected static long bridgeNow => EngineCore.current?.engineServices.bridge.clockSeconds ?? 0;
 
     protected abstract void OnAdsEvent(int type, string msg);
 
@@ -30,7 +30,7 @@ public abstract class AdsBridgeComponent : Component
 
     private void Subscribe()
     {
-        _subscribed = (engine ?? Engine.current)?.services.bridge;
+        _subscribed = (engine ?? EngineCore.current)?.engineServices.bridge;
         if (_subscribed == null) return;
         _handler = (name, text) => { if (BridgeEvents.TryParse(name, BridgeEvents.AdsSide, out int type)) OnAdsEvent(type, text); };
         _subscribed.onEvent += _handler;

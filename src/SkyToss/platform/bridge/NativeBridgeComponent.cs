@@ -12,7 +12,7 @@ public abstract class NativeBridgeComponent : Component
     private Action<string, string>? _handler;
 
     /// <summary>Sends a native-side command through the current engine's bridge; empty when there is none.</summary>
-    protected static string SendNative(int command, string text) => Engine.current?.services.bridge.CallNative(command, text) ?? "";
+    protected static string SendNative(int command, string text) => EngineCore.current?.engineServices.bridge.CallNative(command, text) ?? "";
 
     protected abstract void OnNativeEvent(int type, string msg);
 
@@ -27,7 +27,7 @@ public abstract class NativeBridgeComponent : Component
 
     private void Subscribe()
     {
-        _subscribed = (engine ?? Engine.current)?.services.bridge;
+        _subscribed = (engine ?? EngineCore.current)?.engineServices.bridge;
         if (_subscribed == null) return;
         _handler = (name, text) => { if (BridgeEvents.TryParse(name, BridgeEvents.NativeSide, out int type)) OnNativeEvent(type, text); };
         _subscribed.onEvent += _handler;

@@ -1,4 +1,3 @@
-using SkyToss.Platform.Ui;
 namespace SkyToss.Platform.Core;
 
 /// <summary>
@@ -22,7 +21,7 @@ public abstract class Component
     public Node node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
     public bool hasNode => _node != null;
     public string name => _node?.name ?? "";
-    public Engine? engine => _node?.engine;
+    public EngineCore? engine => _node?.engine;
     public RectTransform? rectTransform => _node?.rectTransform;
 
     public bool enabled

@@ -31,7 +31,7 @@ public sealed class ComponentJobs
     private readonly Component _owner;
     private readonly List<Entry> _jobs = new();
     private readonly Hook _frameHook, _endHook;
-    private Engine? _attached;
+    private EngineCore? _attached;
     private bool _inEndOfFrame;
 
     public ComponentJobs(Component owner)
@@ -44,7 +44,7 @@ public sealed class ComponentJobs
     /// <summary>Jobs still running.</summary>
     public int count => _jobs.Count;
 
-    private Engine? engine => _owner.engine ?? Engine.current;
+    private EngineCore? engine => _owner.engine ?? EngineCore.current;
     private int frame => engine?.time.frameCount ?? 0;
 
     public void Start(IEnumerator steps)
@@ -135,7 +135,7 @@ public sealed class ComponentJobs
         }
         catch (Exception ex)
         {
-            engine?.services.log.Line($"{_owner.GetType().Name} job failed: {ex}");
+            engine?.engineServices.log.Line($"{_owner.GetType().Name} job failed: {ex}");
             return false;
         }
         // Stopped from inside its own step.

@@ -25,5 +25,5 @@ public interface IGameHold
     bool standsStillUnfocused { get; }
 
     /// <summary>The hold's own keys, in a held frame (after the UI's pointer events).</summary>
-    void HeldFrame(Engine engine);
+    void HeldFrame(EngineCore engine);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SkyToss.Platform.Ui;
 
 namespace SkyToss.Platform.Core;
 
@@ -21,7 +20,7 @@ public sealed class Node
     internal bool _destroyed;
 
     /// <summary>The engine the node lives in; null for a template kept outside any scene.</summary>
-    public Engine? engine { get; internal set; }
+    public EngineCore? engine { get; internal set; }
 
     /// <summary>The rect transform of a UI node, or null for a world node.</summary>
     public RectTransform? rectTransform { get; internal set; }
@@ -267,7 +266,7 @@ public sealed class Node
 
     // ---- engine attachment -------------------------------------------------------------------
 
-    internal void AttachTo(Engine? e)
+    internal void AttachTo(EngineCore? e)
     {
         if (engine == e) return;
         var old = engine;

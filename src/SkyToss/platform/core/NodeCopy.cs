@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using SkyToss.Platform.Ui;
 
 namespace SkyToss.Platform.Core;
 
@@ -33,7 +32,7 @@ public static class NodeCopy
     /// Deep-copies <paramref name="template"/> under <paramref name="parent"/> (or as a root of the
     /// template's engine). The copy keeps the template's own active flag.
     /// </summary>
-    public static Node Instantiate(Node template, Node? parent = null, Engine? engine = null)
+    public static Node Instantiate(Node template, Node? parent = null, EngineCore? engine = null)
     {
         long m = AllocationTrace.Mark();
         var copy = Copy(template, parent, engine);
@@ -41,7 +40,7 @@ public static class NodeCopy
         return copy;
     }
 
-    private static Node Copy(Node template, Node? parent, Engine? engine)
+    private static Node Copy(Node template, Node? parent, EngineCore? engine)
     {
         var map = new CopyMap();
         var copy = CloneTree(template, map);

@@ -23,7 +23,7 @@ public sealed class ImmediateGui
     public int screenWidth { get; private set; }
     public int screenHeight { get; private set; }
 
-    internal void Run(Engine engine, List<IOnGui> drawers)
+    internal void Run(EngineCore engine, List<IOnGui> drawers)
     {
         _commands.Clear();
         _next = 0;

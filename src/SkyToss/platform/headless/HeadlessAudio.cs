@@ -9,7 +9,7 @@ public sealed class HeadlessAudio : IAudio
     private readonly Func<double> _clock;
 
     /// <param name="clock">Unscaled seconds, so voices end on time.</param>
-    public HeadlessAudio(Func<double>? clock = null) { _clock = clock ?? (() => Engine.current?.time.unscaledTime ?? 0); }
+    public HeadlessAudio(Func<double>? clock = null) { _clock = clock ?? (() => EngineCore.current?.time.unscaledTime ?? 0); }
 
     public float listenerVolume { get; set; } = 1;
     public bool hasDevice => false;

@@ -1,4 +1,5 @@
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Ui;
 namespace SkyToss.Platform.Headless;
 
 /// <summary>
@@ -43,7 +44,7 @@ public sealed class ScriptedInput
         }
     }
 
-    public void Feed(Engine engine, int frame)
+    public void Feed(EngineCore engine, int frame)
     {
         var input = engine.input;
         // Releases of clicks, keys and buttons of the previous frame first, so a new press in this frame stays held.
@@ -82,7 +83,7 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Canvas units from the canvas's bottom-left corner to screen pixels (bottom-left origin).</summary>
-    public static Vector2 ToScreen(Engine engine, Vector2 canvasPoint)
+    public static Vector2 ToScreen(EngineCore engine, Vector2 canvasPoint)
     {
         float canvasHeight = engine.canvas?.referenceResolution.Y ?? 1920f;
         return canvasPoint * (engine.screen.height / canvasHeight);

@@ -8,7 +8,7 @@ namespace SkyToss.Platform.Ui;
 /// is scaled so that a canvas point and the world point under it coincide: the main camera turns the
 /// world position of any UI node into its screen pixel.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IUiRoot
 {
     public Vector2 referenceResolution = new(1080, 1920);
 
@@ -18,13 +18,13 @@ public sealed class Canvas : Component
     /// <summary>Size of the canvas in canvas units.</summary>
     public Vector2 size => new(referenceResolution.Y * Screen.width / Screen.height, referenceResolution.Y);
 
-    private GameScreen Screen => engine?.screen ?? Engine.current!.screen;
+    private GameScreen Screen => engine?.screen ?? EngineCore.current!.screen;
 
     protected internal override void Awake()
     {
         node.engine!.canvas ??= this;
         if (node.rectTransform == null) node.AddComponent<RectTransform>();
-        node.engine.screen.resized += Layout;
+        node.engine!.screen.resized += Layout;
         Layout();
     }
 

@@ -1,3 +1,4 @@
+using SkyToss.Platform.Core;
 namespace SkyToss.Platform.Ui;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using SkyToss.Platform.Core;
-using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 
 namespace SkyToss.Platform.Ui;
@@ -106,7 +105,7 @@ public sealed class TextLayout
 
     /// <summary>The measure of the text's engine (or the current one; headless when none).</summary>
     public static ITextMeasure MeasureFor(Component c)
-        => c.engine?.services.textMeasure ?? Engine.current?.services.textMeasure ?? _fallbackMeasure;
+        => c.engine?.engineServices.textMeasure ?? EngineCore.current?.engineServices.textMeasure ?? _fallbackMeasure;
 
     /// <summary>Brings the layout up to date with the text; true when it was recomputed.</summary>
     public bool Update(Text t)

@@ -1,4 +1,5 @@
 using SkyToss.Platform.Core;
+using SkyToss.Platform.Gui;
 namespace SkyToss.Platform.Ui;
 
 /// <summary>
@@ -12,7 +13,7 @@ namespace SkyToss.Platform.Ui;
 /// </summary>
 public sealed class UiEventSystem
 {
-    private readonly Engine _engine;
+    private readonly EngineCore _engine;
     private readonly PointerEventData _pointer = new();
     private Graphic? _hovered;
     private Component? _selected;
@@ -23,7 +24,7 @@ public sealed class UiEventSystem
     /// <summary>Screen pixels the pointer must travel from its press before a drag starts.</summary>
     public float dragThreshold = 10;
 
-    public UiEventSystem(Engine engine)
+    public UiEventSystem(EngineCore engine)
     {
         _engine = engine;
         // Game code asks the input whether a point is over the UI; the answer is this hit test.
@@ -34,7 +35,7 @@ public sealed class UiEventSystem
     private bool IsOverUi(Vector2 screen) => _engine.gui.Covers(screen) || Raycast(screen) != null;
 
     /// <summary>The event system of the current engine.</summary>
-    public static UiEventSystem? current => Engine.current?.eventSystem;
+    public static UiEventSystem? current => EngineCore.current?.eventSystem;
 
     /// <summary>The topmost raycast target under the pointer as of this frame's processing.</summary>
     public Graphic? hovered => _hovered;

@@ -41,7 +41,7 @@ public sealed class AudioSource : Component
         get
         {
             if (_voice != null) return _voice;
-            var audio = (engine ?? Engine.current)?.services.audio;
+            var audio = (engine ?? EngineCore.current)?.engineServices.audio;
             if (audio == null) return null;
             _voice = audio.CreateVoice();
             _voice.clip = _clip;

@@ -9,7 +9,7 @@ namespace SkyToss.Platform.World;
 public sealed class Camera : Component
 {
     /// <summary>The camera the game draws with (the first enabled one).</summary>
-    public static Camera? main => Engine.current?.mainCamera;
+    public static Camera? main => EngineCore.current?.mainCamera;
 
     /// <summary>Half the view height in world units.</summary>
     public float orthographicSize = 5;
@@ -24,7 +24,8 @@ public sealed class Camera : Component
     protected internal override void OnEnable()
     {
         var e = engine!;
-        if (e.mainCamera == null || !e.mainCamera.isActiveAndEnabled) e.mainCamera = this;
+        var main = e.mainCamera;
+        if (main == null || !main.isActiveAndEnabled) e.mainCamera = this;
     }
 
     protected internal override void OnDisable()
@@ -65,7 +66,7 @@ public sealed class Camera : Component
     /// <summary>Makes this camera the main one (scene builders call it).</summary>
     public void MakeMain() => node.engine!.mainCamera = this;
 
-    private GameScreen screen => engine?.screen ?? Engine.current!.screen;
+    private GameScreen screen => engine?.screen ?? EngineCore.current!.screen;
 
     public float aspect => (float)screen.width / screen.height;
     public float halfHeight => orthographicSize;

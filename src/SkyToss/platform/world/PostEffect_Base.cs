@@ -20,9 +20,9 @@ public abstract class PostEffect_Base : Component, IPostRender
         {
             if (_materialTried) return _material;
             _materialTried = true;
-            var shaders = (engine ?? Engine.current)?.services.shaders;
+            var shaders = (engine ?? EngineCore.current)?.engineServices.shaders;
             if (shaders != null && shaders.IsSupported(shader)) _material = new Material(GetType().Name, shader);
-            else (engine ?? Engine.current)?.services.log.Line($"{GetType().Name}: shader \"{shader}\" cannot run here; the picture stays as it is");
+            else (engine ?? EngineCore.current)?.engineServices.log.Line($"{GetType().Name}: shader \"{shader}\" cannot run here; the picture stays as it is");
             return _material;
         }
     }

@@ -1,12 +1,19 @@
 using SkyToss.Platform.Capture;
+using SkyToss.Platform.Core;
 using SkyToss.Platform.Headless;
 using SkyToss.Platform.Io;
 using SkyToss.Platform.Settings;
-namespace SkyToss.Platform.Core;
+namespace SkyToss.Platform.Host;
 
 /// <summary>The platform services of one engine. Each has a headless implementation.</summary>
-public sealed class Services
+public sealed class Services : IEngineServices
 {
+    IAudio IEngineServices.audio => audio;
+    ILog IEngineServices.log => log;
+    ITextMeasure IEngineServices.textMeasure => textMeasure;
+    IShaders IEngineServices.shaders => shaders;
+    INativeBridge IEngineServices.bridge => bridge;
+
     public IKeyValueStore store = new MemoryKeyValueStore();
     public IAudio audio = new HeadlessAudio();
     public IHaptics haptics = new HeadlessHaptics();

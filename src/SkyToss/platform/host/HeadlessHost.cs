@@ -1,5 +1,8 @@
 using SkyToss.Platform.Core;
-namespace SkyToss.Platform.Headless;
+using SkyToss.Platform.Headless;
+using SkyToss.Platform.Ui;
+using SkyToss.Platform.World;
+namespace SkyToss.Platform.Host;
 
 /// <summary>
 /// Runs an engine without a window: fixed frame steps (1/90 s by default) and scripted input fed

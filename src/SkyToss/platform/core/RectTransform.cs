@@ -1,5 +1,4 @@
-using SkyToss.Platform.Core;
-namespace SkyToss.Platform.Ui;
+namespace SkyToss.Platform.Core;
 
 /// <summary>
 /// The layout of a UI node inside its parent's rect: anchors (fractions of the parent rect), pivot
@@ -16,7 +15,7 @@ public sealed class RectTransform : Component
     internal Vector2 _anchoredPosition;
     private Rect _lastRect;
 
-    /// <summary>For the canvas root only: its size in canvas units, set by <see cref="Canvas"/>.</summary>
+    /// <summary>For the canvas root only: its size in canvas units, set by the canvas.</summary>
     internal Vector2? _rootSize;
 
     public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Apply(); } }
@@ -44,7 +43,7 @@ public sealed class RectTransform : Component
         {
             if (_rootSize is { } rs) return rs;
             // A canvas root built before boot already has the canvas's size, so its children lay out right.
-            if (_node != null && _node._parent == null && _node.GetComponent<Canvas>() is { } canvas) return canvas.size;
+            if (_node != null && _node._parent == null && _node.GetComponent<IUiRoot>() is { } root) return root.size;
             var parentSize = ParentRect()?.size ?? Vector2.Zero;
             return parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
         }

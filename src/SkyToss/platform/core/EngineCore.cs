@@ -1,45 +1,61 @@
-using SkyToss.Platform.Anim;
-using SkyToss.Platform.Gui;
-using SkyToss.Platform.Ui;
-using SkyToss.Platform.World;
 namespace SkyToss.Platform.Core;
 
 /// <summary>
-/// The host of one scene: its root nodes, the components in creation order, the frame loop, and the
-/// platform services the game reaches through it. A frame is: input (already fed by the backend),
-/// pending Starts, the UI events (<see cref="UiEventSystem"/>), Update of every enabled component in
-/// creation order, the frame steps (the job host), LateUpdate, the animators, the immediate-mode
-/// GUI pass, then deferred destruction. The backend draws after that, tells the main camera that it
-/// has rendered (<see cref="Camera.Rendered"/>) and calls <see cref="EndOfFrame"/> before it shows
-/// the frame.
+/// What the engine model's parts see of the engine that hosts their scene: its root nodes, the
+/// components in creation order and their lifecycle, time, input, the screen, the frame steps and the
+/// services they use. The host (<c>Engine</c>) composes the frame above this and keeps the parts it
+/// drives (UI events, canvas, main camera, immediate GUI) in typed slots here, so that the core
+/// needs none of their types.
 /// </summary>
-public sealed class Engine
+public abstract class EngineCore
 {
     /// <summary>The engine whose frame is running or that was made current last.</summary>
-    public static Engine? current { get; private set; }
+    public static EngineCore? current { get; private protected set; }
 
-    private readonly List<Node> _roots = new();
-    private readonly List<Component?> _components = new();
-    private readonly List<Component> _pendingStart = new();
+    private protected readonly List<Node> _roots = new();
+    private protected readonly List<Component?> _components = new();
+    private protected readonly List<Component> _pendingStart = new();
     private readonly List<Node> _destroyNodes = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<IFrameStep> _frameSteps = new();
+    private protected readonly List<IFrameStep> _frameSteps = new();
     private readonly List<IFrameStep> _endOfFrameSteps = new();
-    private readonly List<IOnGui> _guiDrawers = new();
-    private readonly List<Animator> _animators = new();
-    private bool _booted;
-    private int _holes;
+    private protected readonly List<IAnimated> _animators = new();
+    private protected bool _booted;
+    private protected int _holes;
+    private object?[] _parts = new object?[4];
 
     public readonly GameTime time = new();
     public readonly GameInput input = new();
     public readonly GameScreen screen = new();
-    public readonly Services services;
+    /// <summary>The services as the engine model's parts use them.</summary>
+    public readonly IEngineServices engineServices;
 
-    /// <summary>The camera the world is drawn with.</summary>
-    public Camera? mainCamera;
+    private protected EngineCore(IEngineServices services)
+    {
+        engineServices = services;
+        current = this;
+    }
 
-    /// <summary>The UI canvas (one per scene).</summary>
-    public Canvas? canvas;
+    /// <summary>The part of type <typeparamref name="T"/> that the host keeps for this engine (the canvas, the main camera, ...), or null.</summary>
+    public T? Part<T>() where T : class
+    {
+        int i = PartSlot<T>.index;
+        return i < _parts.Length ? _parts[i] as T : null;
+    }
+
+    public void SetPart<T>(T? part) where T : class
+    {
+        int i = PartSlot<T>.index;
+        if (i >= _parts.Length) Array.Resize(ref _parts, i + 4);
+        _parts[i] = part;
+    }
+
+    // One slot per part type, numbered once per process.
+    private static class PartSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref _partTypes) - 1;
+    }
+    private static int _partTypes;
 
     /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame (drawn, and saved when a screenshot is due).</summary>
     public bool quitRequested => _quitRequested;
@@ -59,34 +75,6 @@ public sealed class Engine
         if (hold == null) return FrameKind.Run;
         if (hold.holding) return FrameKind.Held;
         return !focused && hold.standsStillUnfocused ? FrameKind.Still : FrameKind.Run;
-    }
-
-    /// <summary>
-    /// A frame while the game is held: the UI's pointer events (the hold's own buttons; its backdrop
-    /// covers the rest) and the hold's keys, nothing else. No Start, Update, job, animation or clock
-    /// runs, so the game is where it was when the hold ends.
-    /// </summary>
-    public void HeldFrame()
-    {
-        current = this;
-        long m = AllocationTrace.Mark();
-        eventSystem.Process();
-        if (hold is { holding: true } h) h.HeldFrame(this);
-        input.EndFrame();
-        AllocationTrace.Note(m, "held frame");
-    }
-
-    /// <summary>The immediate-mode controls of tools, drawn over everything.</summary>
-    public readonly ImmediateGui gui = new();
-
-    /// <summary>The UI hit test and pointer routing; runs at the start of each frame, before Update.</summary>
-    public readonly UiEventSystem eventSystem;
-
-    public Engine(Services? services = null)
-    {
-        this.services = services ?? Services.Headless();
-        eventSystem = new UiEventSystem(this);
-        current = this;
     }
 
     public IReadOnlyList<Node> roots => _roots;
@@ -133,8 +121,8 @@ public sealed class Engine
         _destroyComponents.Add(c);
     }
 
-    internal void RegisterAnimator(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
-    internal void UnregisterAnimator(Animator a) => _animators.Remove(a);
+    internal void RegisterAnimator(IAnimated a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void UnregisterAnimator(IAnimated a) => _animators.Remove(a);
 
     public void AddFrameStep(IFrameStep step) { if (!_frameSteps.Contains(step)) _frameSteps.Add(step); }
     public void RemoveFrameStep(IFrameStep step) => _frameSteps.Remove(step);
@@ -161,7 +149,7 @@ public sealed class Engine
     {
         c._engineIndex = _components.Count;
         _components.Add(c);
-        if (c is IOnGui g) _guiDrawers.Add(g);
+        ComponentAdded(c);
         if (!_booted) return;
         if (c._node!.activeInHierarchy) Activate(c);
         if (!c._destroyed) c.Prepare();
@@ -176,7 +164,7 @@ public sealed class Engine
         }
         c._engineIndex = -1;
         _pendingStart.Remove(c);
-        if (c is IOnGui g) _guiDrawers.Remove(g);
+        ComponentRemoved(c);
     }
 
     internal void OnComponentActivated(Component c)
@@ -241,76 +229,15 @@ public sealed class Engine
             var c = _components[i];
             if (c != null && !c._destroyed) c.Prepare();
         }
-        // The camera may wake after the canvas: glue the UI to it now, so that UI points are right
-        // even before the first frame has ended.
-        if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
+        Booted();
     }
 
-    /// <summary>Runs one frame with a step of <paramref name="dt"/> unscaled seconds.</summary>
-    public void Frame(float dt)
-    {
-        current = this;
-        if (!_booted) Boot();
-        time.BeginFrame(dt);
-        services.notices.Advance(time.unscaledDeltaTime);
+    /// <summary>For the host: a component joined or left the scene (the GUI drawers are kept apart).</summary>
+    private protected virtual void ComponentAdded(Component c) { }
+    private protected virtual void ComponentRemoved(Component c) { }
 
-        long m = AllocationTrace.Mark();
-        RunPendingStarts();
-        AllocationTrace.Note(m, "Start");
-
-        // UI events first, so that Update sees this frame's clicks and "pointer over UI".
-        m = AllocationTrace.Mark();
-        eventSystem.Process();
-        AllocationTrace.Note(m, "UI events");
-
-        int n = _components.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _components[i];
-            if (c == null || !c._started || !c._enabledCalled || c._destroyed) continue;
-            m = AllocationTrace.Mark();
-            c.Update();
-            AllocationTrace.Note(m, "Update", c, c._node?.name);
-        }
-
-        for (int i = 0; i < _frameSteps.Count; i++)
-        {
-            m = AllocationTrace.Mark();
-            _frameSteps[i].Step();
-            AllocationTrace.Note(m, "frame step", _frameSteps[i]);
-        }
-
-        n = _components.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _components[i];
-            if (c == null || !c._started || !c._enabledCalled || c._destroyed) continue;
-            m = AllocationTrace.Mark();
-            c.LateUpdate();
-            AllocationTrace.Note(m, "LateUpdate", c, c._node?.name);
-        }
-
-        // Animation after every LateUpdate, so a parameter set anywhere in the frame is drawn in it.
-        m = AllocationTrace.Mark();
-        for (int i = 0; i < _animators.Count; i++) _animators[i].Animate(time);
-        AllocationTrace.Note(m, "animation");
-
-        // Glued last: the camera may have moved in any LateUpdate or animation of this frame.
-        m = AllocationTrace.Mark();
-        if (canvas != null && canvas.isActiveAndEnabled) canvas.Follow();
-        AllocationTrace.Note(m, "canvas", canvas);
-
-        // After every update: the controls show this frame's state and see this frame's pointer.
-        m = AllocationTrace.Mark();
-        gui.Run(this, _guiDrawers);
-        AllocationTrace.Note(m, "controls");
-
-        m = AllocationTrace.Mark();
-        FlushDestroyed();
-        if (_holes > 64) Compact();
-        input.EndFrame();
-        AllocationTrace.Note(m, "end of frame");
-    }
+    /// <summary>For the host: the scene has just been created.</summary>
+    private protected virtual void Booted() { }
 
     /// <summary>
     /// Boots the scene and runs the Start pass the first frame would run at its top, now: the window
@@ -325,7 +252,7 @@ public sealed class Engine
         RunPendingStarts();
     }
 
-    private void RunPendingStarts()
+    private protected void RunPendingStarts()
     {
         // A Start may add components; those start in this same pass, before any Update.
         for (int i = 0; i < _pendingStart.Count; i++)
@@ -340,7 +267,7 @@ public sealed class Engine
         _pendingStart.RemoveAll(static c => c._started || c._destroyed);
     }
 
-    private void FlushDestroyed()
+    private protected void FlushDestroyed()
     {
         for (int i = 0; i < _destroyComponents.Count; i++)
         {
@@ -375,7 +302,7 @@ public sealed class Engine
         }
     }
 
-    private void Compact()
+    private protected void Compact()
     {
         int w = 0;
         for (int r = 0; r < _components.Count; r++)
