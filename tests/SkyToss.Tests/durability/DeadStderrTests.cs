@@ -89,8 +89,10 @@ public sealed class DeadStderrTests : IDisposable
     {
         Skip.IfNot(File.Exists("/usr/bin/script") && File.Exists("/usr/bin/env"), "needs util-linux's script for a terminal");
         // script gives the game a terminal of its own; killing script closes that terminal under it.
-        var psi = new ProcessStartInfo("/usr/bin/script") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
-        foreach (var a in new[] { "-q", "-c", Command(100_000_000, ""), "/dev/null" }) psi.ArgumentList.Add(a);
+        // Under nohup (or any runner that ignores hang-ups) the shell inside would inherit the ignored
+        // SIGHUP and could neither take nor pass it on: the terminal starts with the default action.
+        var psi = new ProcessStartInfo("/usr/bin/env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
+        foreach (var a in new[] { "--default-signal=HUP,INT,TERM", "/usr/bin/script", "-q", "-c", Command(100_000_000, ""), "/dev/null" }) psi.ArgumentList.Add(a);
         using var terminal = Process.Start(psi)!;
         _ = terminal.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         var clock = Stopwatch.StartNew();
