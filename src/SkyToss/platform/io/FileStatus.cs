@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
-using SkyToss.Platform.Ui;
 
 namespace SkyToss.Platform.Io;
 
@@ -77,24 +76,26 @@ public readonly record struct FileStatus(FileStatus.Kind kind, long size, ulong 
             return errno is ENOENT or ENOTDIR ? Outcome.Missing : Outcome.Unknown;
         }
         ReadOnlySpan<byte> r = record;
-        int mode = BinaryPrimitives.ReadUInt16LittleEndian(r[28..]) & 0xF000;
-        var kind = mode switch
-        {
-            0x8000 => Kind.Regular,
-            0x4000 => Kind.Directory,
-            0xA000 => Kind.Link,
-            0x1000 => Kind.Fifo,
-            0x2000 => Kind.CharacterDevice,
-            0x6000 => Kind.BlockDevice,
-            0xC000 => Kind.Socket,
-            _ => Kind.Other,
-        };
+        var kind = KindOfMode(BinaryPrimitives.ReadUInt16LittleEndian(r[28..]));
         ulong inode = BinaryPrimitives.ReadUInt64LittleEndian(r[32..]);
         long size = (long)Math.Min(BinaryPrimitives.ReadUInt64LittleEndian(r[40..]), long.MaxValue);
         ulong device = ((ulong)BinaryPrimitives.ReadUInt32LittleEndian(r[136..]) << 32) | BinaryPrimitives.ReadUInt32LittleEndian(r[140..]);
         status = new FileStatus(kind, size, device, inode);
         return Outcome.Known;
     }
+
+    /// <summary>The kind that the type bits of a POSIX mode name (the same bits on Linux and macOS).</summary>
+    public static Kind KindOfMode(int mode) => (mode & 0xF000) switch
+    {
+        0x8000 => Kind.Regular,
+        0x4000 => Kind.Directory,
+        0xA000 => Kind.Link,
+        0x1000 => Kind.Fifo,
+        0x2000 => Kind.CharacterDevice,
+        0x6000 => Kind.BlockDevice,
+        0xC000 => Kind.Socket,
+        _ => Kind.Other,
+    };
 
     /// <summary>Same file: same device and inode.</summary>
     public bool SameFileAs(in FileStatus other) => device == other.device && inode == other.inode;

@@ -9,7 +9,7 @@ public enum FileReadOutcome { Read, Missing, NotRegular, TooLarge, Failed }
 /// Reads a file the game keeps (the record, the settings) without trusting what stands at its name:
 /// a FIFO would hang the open, a device (/dev/zero) would never end, a link could point anywhere.
 /// On Linux and macOS the file is opened without following a link and without blocking, then what
-/// was opened is asked what it is (statx, fstat), so nothing can be swapped in between the check and
+/// was opened is asked what it is (statx through FileStatus, fstat on macOS), so nothing can be swapped in between the check and
 /// the read. Windows has no FIFOs or devices at a plain name: the usual managed checks do there.
 /// At most <c>maxBytes</c> are read, however large the file claims to be or grows while read.
 /// </summary>
@@ -22,9 +22,6 @@ public static class RegularFile
     [DllImport("libc", EntryPoint = "close")]
     private static extern int close(int fd);
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int statx(int dirfd, IntPtr path, int flags, uint mask, IntPtr buffer);
-
     [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
     private static extern int fstat(int fd, IntPtr buffer);
 
@@ -32,9 +29,6 @@ public static class RegularFile
     [DllImport("libc", EntryPoint = "fstat$INODE64", SetLastError = true)]
     private static extern int fstat64(int fd, IntPtr buffer);
 
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000, S_IFSOCK = 0xC000;
-    private const int AT_EMPTY_PATH = 0x1000;
-    private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
 
     private static bool IsMac => OperatingSystem.IsMacOS();
 
@@ -88,15 +82,15 @@ public static class RegularFile
             return FileReadOutcome.Failed;
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (!Describe(fd, out int type, out long size, out problem)) return FileReadOutcome.Failed;
-        if (type != S_IFREG)
+        if (!Describe(handle, fd, out var kind, out long size, out problem)) return FileReadOutcome.Failed;
+        if (kind != FileStatus.Kind.Regular)
         {
-            problem = type switch
+            problem = kind switch
             {
-                S_IFDIR => "a folder, not a file",
-                S_IFIFO => "a FIFO (named pipe), not a file",
-                S_IFCHR or S_IFBLK => "a device, not a file",
-                S_IFSOCK => "a socket, not a file",
+                FileStatus.Kind.Directory => "a folder, not a file",
+                FileStatus.Kind.Fifo => "a FIFO (named pipe), not a file",
+                FileStatus.Kind.CharacterDevice or FileStatus.Kind.BlockDevice => "a device, not a file",
+                FileStatus.Kind.Socket => "a socket, not a file",
                 _ => "not a regular file",
             };
             return FileReadOutcome.NotRegular;
@@ -104,38 +98,32 @@ public static class RegularFile
         return ReadBounded(handle, size, maxBytes, out bytes, out problem);
     }
 
-    /// <summary>The type bits and size of what the descriptor refers to.</summary>
-    private static bool Describe(int fd, out int type, out long size, out string problem)
+    /// <summary>The kind and size of what the descriptor refers to.</summary>
+    private static bool Describe(SafeFileHandle handle, int fd, out FileStatus.Kind kind, out long size, out string problem)
     {
-        type = 0;
+        kind = FileStatus.Kind.Other;
         size = 0;
         problem = "";
+        if (!IsMac)
+        {
+            if (FileStatus.Of(handle, out var status) != FileStatus.Outcome.Known) { problem = "cannot check the file"; return false; }
+            kind = status.kind;
+            size = status.size;
+            return true;
+        }
         IntPtr buffer = Marshal.AllocHGlobal(512);
-        IntPtr empty = Marshal.AllocHGlobal(1);
         try
         {
             for (int i = 0; i < 512; i++) Marshal.WriteByte(buffer, i, 0);
-            Marshal.WriteByte(empty, 0, 0);
-            int rc;
-            if (IsMac)
-            {
-                rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? fstat64(fd, buffer) : fstat(fd, buffer);
-                if (rc != 0) { problem = "cannot check the file: " + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()); return false; }
-                type = (ushort)Marshal.ReadInt16(buffer, 4) & S_IFMT;
-                size = Marshal.ReadInt64(buffer, 96);
-                return true;
-            }
-            // statx's layout is the same on every Linux architecture, unlike struct stat's.
-            rc = statx(fd, empty, AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buffer);
+            int rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? fstat64(fd, buffer) : fstat(fd, buffer);
             if (rc != 0) { problem = "cannot check the file: " + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()); return false; }
-            type = (ushort)Marshal.ReadInt16(buffer, 28) & S_IFMT;
-            size = Marshal.ReadInt64(buffer, 40);
+            kind = FileStatus.KindOfMode((ushort)Marshal.ReadInt16(buffer, 4));
+            size = Marshal.ReadInt64(buffer, 96);
             return true;
         }
         finally
         {
             Marshal.FreeHGlobal(buffer);
-            Marshal.FreeHGlobal(empty);
         }
     }
 
