@@ -58,7 +58,7 @@ CONSUMERS = {
 }
 GLOBAL_USINGS_FILE = "GameNamespaces.cs"
 # Namespaces of other projects that a chain starting with SkyToss. may name; never rewritten.
-FOREIGN = {"Tests", "CrashChild", "AssetGen", "LongPlay"}
+FOREIGN = {"Tests", "CrashChild", "AssetGen", "LongPlay", "RecordGen"}
 
 DECL = re.compile(
     r"^(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|ref|unsafe|file|new)\s+)*"

@@ -6,7 +6,7 @@ namespace SkyToss.Player;
 /// <summary>
 /// Writes the player record to a store on a thread of its own, so that the game, on a frame, neither
 /// waits for the disk nor makes the text: <see cref="Post"/> copies the record's fields into a copy
-/// kept from post to post (<see cref="RecordCopy"/>) and returns; the writer's thread turns it into
+/// kept from post to post (<see cref="User_Data.StoredCopy"/>) and returns; the writer's thread turns it into
 /// text and stores it. The latest post wins, so posts that come while a write is under way become one
 /// write. Each write's outcome goes to the callback, on the writer thread. <see cref="Flush"/> waits
 /// for what was posted to be written, which every way out of the program does first. An exception
@@ -18,13 +18,10 @@ internal sealed class BackgroundRecordWriter : IDisposable
     private readonly string _key;
     private readonly Action<bool> _written;
     private readonly object _gate = new();
-    private RecordCopy _pending = new(), _writing = new();
+    private User_Data.StoredCopy _pending = new(), _writing = new();
     // Used on the writer's thread only.
     private readonly PlayerRecordText _text = new();
     private IKeyValueStore? _pendingStore;
-    // The most any post has needed: the copy that becomes the next to fill is given that room on the
-    // writer's thread, so the frame that fills it makes nothing, whichever copy it gets.
-    private (int packs, int owned, int scenes) _largest;
     private bool _hasPending, _busy, _stopping;
     private readonly Thread _thread;
     private ExceptionDispatchInfo? _fault;
@@ -48,8 +45,6 @@ internal sealed class BackgroundRecordWriter : IDisposable
             // A record for another store is not one that a later one may replace.
             while (_hasPending && _pendingStore != store) Monitor.Wait(_gate);
             _pending.From(record);
-            var room = _pending.room;
-            _largest = (Math.Max(_largest.packs, room.packs), Math.Max(_largest.owned, room.owned), Math.Max(_largest.scenes, room.scenes));
             _pendingStore = store;
             _hasPending = true;
             Monitor.PulseAll(_gate);
@@ -84,8 +79,10 @@ internal sealed class BackgroundRecordWriter : IDisposable
                 while (!_hasPending && !_stopping) Monitor.Wait(_gate);
                 if (!_hasPending) return;
                 (_pending, _writing) = (_writing, _pending);
-                // Here, not on the frame that fills it next (it may never have been filled yet).
-                _pending.Reserve(_largest);
+                // The copy that becomes the next to fill is given the room of the one just filled here,
+                // on the writer's thread, not on the frame that fills it next: each copy then has the
+                // room of the largest post so far, so that frame makes nothing, whichever copy it gets.
+                _pending.ReserveLike(_writing);
                 store = _pendingStore!;
                 _pendingStore = null;
                 _hasPending = false;

@@ -5,7 +5,7 @@ using SkyToss.Platform.Ui;
 namespace SkyToss.Player;
 
 /// <summary>Progress in one toss scene: the level, the exp inside it, the best toss value, the source skin.</summary>
-public class SceneRecord_Data
+public partial class SceneRecord_Data
 {
     [Stored(RecordRule.Text)] public string sceneName = "";
     [Stored(RecordRule.Count)] public int exp;

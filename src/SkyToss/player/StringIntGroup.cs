@@ -5,7 +5,7 @@ using SkyToss.Platform.Ui;
 namespace SkyToss.Player;
 
 /// <summary>Named integer counters. Names match exactly; the first pack of a name wins; a missing name reads −1.</summary>
-public class StringIntGroup
+public partial class StringIntGroup
 {
     [Stored(RecordRule.Records)] public List<StringNumberPack> stringIntPacks = new();
 

@@ -5,7 +5,7 @@ using SkyToss.Platform.Ui;
 namespace SkyToss.Player;
 
 /// <summary>A named counter with a spare float (the item keys keep their "taught" flag in it).</summary>
-public class StringNumberPack
+public partial class StringNumberPack
 {
     [Stored(RecordRule.Text)] public string name = "";
     // Items never go below 0: that rule is the item names', in the mending.

@@ -5,7 +5,7 @@ using SkyToss.Platform.Ui;
 namespace SkyToss.Player;
 
 /// <summary>The player's whole progress; stored as JSON with these member names in this order.</summary>
-public class User_Data
+public partial class User_Data
 {
     /// <summary>"0.0" once the first-start set-up has run.</summary>
     [Stored(RecordRule.Text)] public string version = "";

@@ -26,7 +26,7 @@ public sealed class RecordMembersTests
         // Every member is away from its default, so one the writer or the copy leaves out changes the text.
         Assert.NotEqual(User_Ctrl.ToJson(new User_Data()), json);
         Assert.Equal(json, Encoding.UTF8.GetString(new PlayerRecordText().Write(d)));
-        var copy = new RecordCopy();
+        var copy = new User_Data.StoredCopy();
         copy.From(d);
         Assert.Equal(json, User_Ctrl.ToJson(copy.copy));
     }
