@@ -39,15 +39,31 @@ public sealed class NoticeBanner : Component, IFrameStep
     /// <summary>The tallest the box grows (under the pots it must end above the hero); more rows are set smaller, down to <see cref="smallestFontSize"/>.</summary>
     public float mostHeight = float.PositiveInfinity;
     public int smallestFontSize = 24;
+    /// <summary>
+    /// What must stay readable where the box would hang (the settlement's title and results, the
+    /// free-items offer's item case at the top left): the box moves down past each one that is up and
+    /// that it would touch, in this order, from the top down.
+    /// </summary>
+    public readonly List<Node> keepClearOf = new(8);
+    /// <summary>Room kept between the box and what it keeps clear of.</summary>
+    public float clearGap = 10;
+    /// <summary>
+    /// Moved down, while it is up, to stay <see cref="clearGap"/> under the box, the children it shows
+    /// counted (the tutorial's line in the sky with its key cap over it, under a tall box hanging under
+    /// the pots at 9:21); back where it was placed once the box is out of the way.
+    /// </summary>
+    public Node? nudged;
 
     private readonly List<string> _ids = new(8);
     private readonly StringBuilder _line = new(256);
     private int _shownVersion = -1;
     private LanguageType _shownLanguage;
-    private bool? _below;
     private bool _waiting;
     private int _fontSize;
     private float _shownWidth = -1;
+    private float _top = float.NaN;
+    // Where the nudged node was placed, how far down it is now, and the height it was left at.
+    private float _nudgedRest, _nudgedBy, _nudgedAt = float.NaN;
 
     protected internal override void Start()
     {
@@ -102,15 +118,20 @@ public sealed class NoticeBanner : Component, IFrameStep
     private void Place(PlayerNotices notices, Node box)
     {
         var placed = box.rectTransform;
-        // Held, the pause window covers the band under the pots, and the pots are behind the backdrop.
+        // Held, the pause window covers the band under the pots, and the pots and the rest are behind the backdrop.
         bool held = engine?.hold?.holding == true;
         bool below = !held && keepBelow is { activeInHierarchy: true } && placed != null && placed.sizeDelta.Y > roomAbove;
-        if (below != _below && placed != null)
-        {
-            _below = below;
-            placed.anchoredPosition = new Vector2(placed.anchoredPosition.X, -(below ? topGapBelow : topGap));
-        }
         bool any = _ids.Count > 0;
+        if (placed != null)
+        {
+            float top = below ? topGapBelow : topGap;
+            if (!held && any) top = PastWhatStaysClear(placed, top);
+            if (top != _top)
+            {
+                _top = top;
+                placed.anchoredPosition = new Vector2(placed.anchoredPosition.X, -top);
+            }
+        }
         bool wait = any && below && giveWayTo is { activeInHierarchy: true };
         if (wait != _waiting)
         {
@@ -119,6 +140,86 @@ public sealed class NoticeBanner : Component, IFrameStep
         }
         bool show = any && !wait;
         if (box.activeSelf != show) box.SetActive(show);
+        Nudge(show && placed != null ? placed : null);
+    }
+
+    /// <summary>The top gap, moved down past each thing to keep clear of that is up and that the box would touch there.</summary>
+    private float PastWhatStaysClear(RectTransform placed, float top)
+    {
+        var frame = node.rectTransform;
+        if (frame == null) return top;
+        var (left, right) = Across(placed);
+        float canvasTop = frame.rect.yMax;
+        foreach (var other in keepClearOf)
+        {
+            if (!other.activeInHierarchy) continue;
+            var (oLeft, oRight, oBottom, oTop) = Extent(other, children: true);
+            if (oRight <= left || right <= oLeft) continue;
+            // In this frame's units, down from its top edge.
+            float from = canvasTop - oTop, to = canvasTop - oBottom;
+            if (top < to + clearGap && top + placed.sizeDelta.Y + clearGap > from) top = to + clearGap;
+        }
+        return top;
+    }
+
+    private void Nudge(RectTransform? shownBox)
+    {
+        if (nudged?.rectTransform is not { } rt) return;
+        float y = rt.anchoredPosition.Y;
+        // Placed anew since it was moved (the line of the next step): that is where it rests now.
+        if (y != _nudgedAt) { _nudgedRest = y; _nudgedBy = 0; }
+        float by = 0;
+        if (shownBox != null && nudged.activeInHierarchy && node.rectTransform is { } frame)
+        {
+            float boxBottom = frame.rect.yMax - (_top + shownBox.sizeDelta.Y);
+            var (left, right) = Across(shownBox);
+            var (oLeft, oRight, _, oTop) = Extent(nudged, children: true);
+            // Its top where it rests: it is _nudgedBy lower now.
+            float restTop = oTop + _nudgedBy;
+            if (oLeft < right && left < oRight) by = Math.Max(0, restTop - (boxBottom - clearGap));
+        }
+        if (by != _nudgedBy || y != _nudgedAt)
+        {
+            _nudgedBy = by;
+            _nudgedAt = _nudgedRest - by;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, _nudgedAt);
+        }
+    }
+
+    /// <summary>The box's left and right edges in this frame's units.</summary>
+    private (float left, float right) Across(RectTransform placed)
+    {
+        var (left, right, _, _) = Extent(placed.node, children: false);
+        return (left, right);
+    }
+
+    /// <summary>A node's rect (and its shown children's) in this frame's units, y up.</summary>
+    private (float left, float right, float bottom, float top) Extent(Node other, bool children)
+    {
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        other.rectTransform?.GetWorldCorners(corners);
+        Grow(corners, ref left, ref right, ref bottom, ref top);
+        if (children)
+            foreach (var child in other.children)
+            {
+                if (!child.activeSelf || child.rectTransform == null) continue;
+                child.rectTransform.GetWorldCorners(corners);
+                Grow(corners, ref left, ref right, ref bottom, ref top);
+            }
+        return (left, right, bottom, top);
+    }
+
+    private void Grow(Span<Vector2> corners, ref float left, ref float right, ref float bottom, ref float top)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var p = node.InverseTransformPoint(new Vector3(corners[i], 0));
+            left = Math.Min(left, p.X);
+            right = Math.Max(right, p.X);
+            bottom = Math.Min(bottom, p.Y);
+            top = Math.Max(top, p.Y);
+        }
     }
 
     /// <summary>The box waits out of sight for the grade word.</summary>

@@ -123,4 +123,89 @@ public sealed class NoticeBannerTests
         Assert.True(banner.shown != "", "the banner was up");
         Assert.True(fault == null, fault);
     }
+
+    public static IEnumerable<object[]> Screens()
+    {
+        foreach (var screen in new[] { "settlement", "offer", "tutorial" })
+        foreach (var (w, h) in new[] { (540, 960), (540, 1260), (720, 960) })
+        foreach (var language in new[] { LanguageType.Chinese, LanguageType.English, LanguageType.Thai })
+        foreach (var rows in new[] { 1, 2 })
+            yield return new object[] { screen, w, h, language, rows };
+    }
+
+    /// <summary>
+    /// A data folder that refuses saves keeps its notice up on every screen: it never covers the
+    /// settlement's title and results, the free-items offer's item case, or the tutorial's line and key
+    /// cap in the sky (nor the hero, the hand or the continue button), and it is read all along.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_banner_clears_the_settlement_the_item_case_and_the_tutorials_line(string screen, int width, int height, LanguageType language, int rows)
+    {
+        var f = new GameFixture(screen == "tutorial" ? null : GameFixture.Record((u, r) => r.level = 10), haveTeach: screen == "tutorial", language: language);
+        f.engine.screen.SetSize(width, height);
+        var banner = f.Find(f.game.ui.node, "Notice_Case").GetComponent<NoticeBanner>()!;
+        // The read-only folder's row; the second, a lock that failed too, makes a taller box.
+        if (rows > 1) f.engine.services.notices.Set("lock", "NoticeLockUnavailable");
+        f.engine.services.notices.Set("store", "NoticeSaveFailed");
+        f.Frames(2);
+        var kept = screen switch
+        {
+            "settlement" => new[] { ("Settlement", "Title_Text"), ("Settlement", "GainMoney_Case"), ("Settlement", "LastScore_Case"), ("Settlement", "BestScore_Case"), ("Settlement", "Button_Case"), ("Public", "Money_Case") },
+            "offer" => new[] { ("Public", "RelayToss_Case"), ("Public", "FreezeTime_Case"), ("Public", "Money_Case") },
+            _ => new[] { ("Public", "Teach_Text"), ("Public", "Money_Case"), ("Gaming", "Force_Case") },
+        };
+        string what = $"{screen} {width}x{height} {language} {rows}";
+        string? fault = null;
+        int seen = 0;
+        void Check()
+        {
+            if (fault != null) return;
+            if (banner.shown == "") { fault = "the banner was out of sight"; return; }
+            seen++;
+            var box = Bounds.OfUi(banner.box!);
+            foreach (var (panel, name) in kept)
+            {
+                var node = f.Find(panel, name);
+                if (node.activeInHierarchy && box.Overlaps(Bounds.OfUi(node))) fault = $"frame {f.host.frame}: the banner {box} covers {name} {Bounds.OfUi(node)}";
+            }
+            var hero = f.mode.tossTargetRenderer;
+            if (hero.node.activeInHierarchy && hero.sprite != null && f.Panel("Gaming").activeInHierarchy && box.Overlaps(Bounds.OfSprite(hero)))
+                fault = $"frame {f.host.frame}: the banner {box} covers the hero {Bounds.OfSprite(hero)}";
+            if (f.Hand.activeInHierarchy && box.Overlaps(Bounds.OfUi(f.Hand))) fault = $"frame {f.host.frame}: the banner {box} covers the hand";
+        }
+        switch (screen)
+        {
+            case "settlement":
+                f.LoseAtOnce();
+                f.Until(() => { Check(); return fault != null || f.Reachable(f.Find("Settlement", "Continue_Button")); }, 90 * 8, "the continue button");
+                f.Frames(90);
+                Check();
+                break;
+            case "offer":
+                // Both kinds: the first taken (its items fly into the case), the second turned down.
+                foreach (var (offer, take) in new[] { (0, true), (1, false) })
+                {
+                    // Offered in a frame's update, as the menu does: the banner moves in that frame's late update.
+                    GameManager.instance.ShowAdsGainItemCase(offer);
+                    f.Frames(1);
+                    var popup = f.Popup("Gain");
+                    var button = f.Find(popup, take ? "Gain_Button" : "Continue_Button");
+                    f.Until(() => { Check(); return fault != null || f.Reachable(button); }, 90 * 3, "the offer's button");
+                    f.Click(button);
+                    var itemCase = f.Find("Public", offer == 0 ? "RelayToss_Case" : "FreezeTime_Case");
+                    f.Until(() => { Check(); return fault != null || !itemCase.activeInHierarchy; }, 90 * 6, "the item case going");
+                }
+                break;
+            default:
+                f.StartGame();
+                f.Until(() => { Check(); return fault != null || f.time.timeScale == 0; }, 90 * 8, "the wait for the first tap");
+                f.Frames(90);
+                Check();
+                Assert.True(f.Find("Public", "Teach_Text").activeInHierarchy, "the tutorial's line is up");
+                break;
+        }
+        Assert.True(fault == null, $"{what}: {fault}");
+        Assert.True(seen > 90, $"{what}: checked {seen} frames");
+    }
 }
