@@ -126,11 +126,17 @@ public sealed class NoticeBannerTests
 
     public static IEnumerable<object[]> Screens()
     {
-        foreach (var screen in new[] { "settlement", "offer", "tutorial" })
         foreach (var (w, h) in new[] { (540, 960), (540, 1260), (720, 960) })
         foreach (var language in new[] { LanguageType.Chinese, LanguageType.English, LanguageType.Thai })
-        foreach (var rows in new[] { 1, 2 })
-            yield return new object[] { screen, w, h, language, rows };
+        {
+            foreach (var screen in new[] { "settlement", "offer" })
+            foreach (var count in new[] { 1, 2 })
+                yield return new object[] { screen, w, h, language, count };
+            // The line in the sky is under the pots, where only a box too tall to end above them hangs.
+            yield return new object[] { "tutorial", w, h, language, 3 };
+        }
+        // The one row that wraps into three at 9:21.
+        yield return new object[] { "tutorial", 540, 1260, LanguageType.English, 1 };
     }
 
     /// <summary>
@@ -140,14 +146,16 @@ public sealed class NoticeBannerTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_banner_clears_the_settlement_the_item_case_and_the_tutorials_line(string screen, int width, int height, LanguageType language, int rows)
+    public void The_banner_clears_the_settlement_the_item_case_and_the_tutorials_line(string screen, int width, int height, LanguageType language, int count)
     {
         var f = new GameFixture(screen == "tutorial" ? null : GameFixture.Record((u, r) => r.level = 10), haveTeach: screen == "tutorial", language: language);
         f.engine.screen.SetSize(width, height);
         var banner = f.Find(f.game.ui.node, "Notice_Case").GetComponent<NoticeBanner>()!;
-        // The read-only folder's row; the second, a lock that failed too, makes a taller box.
-        if (rows > 1) f.engine.services.notices.Set("lock", "NoticeLockUnavailable");
-        f.engine.services.notices.Set("store", "NoticeSaveFailed");
+        // The read-only folder's row; a lock that failed too, and a record it could not read, make a taller box.
+        var notices = f.engine.services.notices;
+        if (count > 2) notices.Set("read", "NoticeStoreUnreadable");
+        if (count > 1) notices.Set("lock", "NoticeLockUnavailable");
+        notices.Set("store", "NoticeSaveFailed");
         f.Frames(2);
         var kept = screen switch
         {
@@ -155,7 +163,7 @@ public sealed class NoticeBannerTests
             "offer" => new[] { ("Public", "RelayToss_Case"), ("Public", "FreezeTime_Case"), ("Public", "Money_Case") },
             _ => new[] { ("Public", "Teach_Text"), ("Public", "Money_Case"), ("Gaming", "Force_Case") },
         };
-        string what = $"{screen} {width}x{height} {language} {rows}";
+        string what = $"{screen} {width}x{height} {language}, {count} notices";
         string? fault = null;
         int seen = 0;
         void Check()
