@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using SkyToss.Localization;
 using SkyToss.Platform.Core;
@@ -196,30 +197,25 @@ public sealed class NoticeBanner : Component, IFrameStep
     /// <summary>A node's rect (and its shown children's) in this frame's units, y up.</summary>
     private (float left, float right, float bottom, float top) Extent(Node other, bool children)
     {
+        Matrix3x2.Invert(node.worldMatrix, out var toFrame);
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
         Span<Vector2> corners = stackalloc Vector2[4];
-        other.rectTransform?.GetWorldCorners(corners);
-        Grow(corners, ref left, ref right, ref bottom, ref top);
-        if (children)
-            foreach (var child in other.children)
-            {
-                if (!child.activeSelf || child.rectTransform == null) continue;
-                child.rectTransform.GetWorldCorners(corners);
-                Grow(corners, ref left, ref right, ref bottom, ref top);
-            }
-        return (left, right, bottom, top);
-    }
-
-    private void Grow(Span<Vector2> corners, ref float left, ref float right, ref float bottom, ref float top)
-    {
-        for (int i = 0; i < 4; i++)
+        int count = children ? other.childCount : 0;
+        for (int i = -1; i < count; i++)
         {
-            var p = node.InverseTransformPoint(new Vector3(corners[i], 0));
-            left = Math.Min(left, p.X);
-            right = Math.Max(right, p.X);
-            bottom = Math.Min(bottom, p.Y);
-            top = Math.Max(top, p.Y);
+            var part = i < 0 ? other : other.GetChildAt(i);
+            if (part.rectTransform is not { } rt || (i >= 0 && !part.activeSelf)) continue;
+            rt.GetWorldCorners(corners);
+            foreach (var corner in corners)
+            {
+                var p = Vector2.Transform(corner, toFrame);
+                left = Math.Min(left, p.X);
+                right = Math.Max(right, p.X);
+                bottom = Math.Min(bottom, p.Y);
+                top = Math.Max(top, p.Y);
+            }
         }
+        return (left, right, bottom, top);
     }
 
     /// <summary>The box waits out of sight for the grade word.</summary>
