@@ -24,6 +24,8 @@ public sealed class NoticeBanner : Component, IFrameStep
     public float padding = 14;
     /// <summary>How far the box hangs below the canvas's top edge.</summary>
     public float topGap;
+    /// <summary>The box's insets from the canvas's left and right edges (on the right, the height tags' column).</summary>
+    public float left, right;
     /// <summary>
     /// While this is on screen (the game's energy pots) a box taller than <see cref="roomAbove"/>
     /// hangs <see cref="topGapBelow"/> down instead, under it.
@@ -41,11 +43,18 @@ public sealed class NoticeBanner : Component, IFrameStep
     public float mostHeight = float.PositiveInfinity;
     public int smallestFontSize = 24;
     /// <summary>
-    /// What must stay readable where the box would hang (the settlement's title and results, the
-    /// free-items offer's item case at the top left): the box moves down past each one that is up and
-    /// that it would touch, in this order, from the top down.
+    /// What must stay readable where the box would hang (the settlement's title and results): the box
+    /// moves down past each one that is up and that it would touch, in this order, from the top down,
+    /// and stands in the middle, under them.
     /// </summary>
     public readonly List<Node> keepClearOf = new(8);
+    /// <summary>
+    /// While one of these is up off the game (the free-items offer's item case under the money counter,
+    /// over the offer's window), the box stands right of it, reaching <see cref="rightBeside"/> from the
+    /// right edge: the height tags it otherwise keeps left of are the game's only.
+    /// </summary>
+    public readonly List<Node> standRightOf = new(2);
+    public float rightBeside;
     /// <summary>Room kept between the box and what it keeps clear of.</summary>
     public float clearGap = 10;
     /// <summary>
@@ -62,7 +71,7 @@ public sealed class NoticeBanner : Component, IFrameStep
     private bool _waiting;
     private int _fontSize;
     private float _shownWidth = -1;
-    private float _top = float.NaN;
+    private float _top = float.NaN, _x = float.NaN, _left, _right;
     // Where the nudged node was placed, how far down it is now, and the height it was left at.
     private float _nudgedRest, _nudgedBy, _nudgedAt = float.NaN;
 
@@ -89,11 +98,32 @@ public sealed class NoticeBanner : Component, IFrameStep
         var notices = Engine.current?.services.notices;
         if (notices == null || box == null || text == null) return;
         var language = Localization_Ctrl.instance?.language ?? LanguageType.English;
-        // A resized window wraps the rows anew.
+        bool held = engine?.hold?.holding == true;
+        Across(box, held);
+        // A resized window, or a box set narrower or wider, wraps the rows anew.
         float width = text.rectTransform?.rect.width ?? 0;
         if (force || notices.version != _shownVersion || language != _shownLanguage || width != _shownWidth) Rebuild(notices, language, text);
         _shownWidth = width;
-        Place(notices, box);
+        Place(notices, box, held);
+    }
+
+    /// <summary>The box's width: between its insets, or right of an item case that is up off the game.</summary>
+    private void Across(Node box, bool held)
+    {
+        if (box.rectTransform is not { } placed || node.rectTransform is not { } frame) return;
+        float l = left, r = right;
+        if (!held && keepBelow is not { activeInHierarchy: true })
+            foreach (var other in standRightOf)
+            {
+                if (!other.activeInHierarchy) continue;
+                l = Math.Max(l, Extent(other, children: false).right - frame.rect.xMin + clearGap);
+                r = rightBeside;
+            }
+        if (l == _left && r == _right && placed.sizeDelta.X == -(l + r)) return;
+        _left = l;
+        _right = r;
+        _x = float.NaN;
+        placed.sizeDelta = new Vector2(-(l + r), placed.sizeDelta.Y);
     }
 
     private void Rebuild(PlayerNotices notices, LanguageType language, Text text)
@@ -116,21 +146,23 @@ public sealed class NoticeBanner : Component, IFrameStep
             rt.sizeDelta = new Vector2(rt.sizeDelta.X, text.preferredHeight + 2 * padding);
     }
 
-    private void Place(PlayerNotices notices, Node box)
+    private void Place(PlayerNotices notices, Node box, bool held)
     {
         var placed = box.rectTransform;
         // Held, the pause window covers the band under the pots, and the pots and the rest are behind the backdrop.
-        bool held = engine?.hold?.holding == true;
         bool below = !held && keepBelow is { activeInHierarchy: true } && placed != null && placed.sizeDelta.Y > roomAbove;
         bool any = _ids.Count > 0;
         if (placed != null)
         {
-            float top = below ? topGapBelow : topGap;
-            if (!held && any) top = PastWhatStaysClear(placed, top);
-            if (top != _top)
+            float from = below ? topGapBelow : topGap;
+            float top = !held && any ? PastWhatStaysClear(placed, from) : from;
+            // Moved down past the settlement's column, it stands in the middle under it.
+            float x = top > from ? 0 : (_left - _right) / 2;
+            if (top != _top || x != _x)
             {
                 _top = top;
-                placed.anchoredPosition = new Vector2(placed.anchoredPosition.X, -top);
+                _x = x;
+                placed.anchoredPosition = new Vector2(x, -top);
             }
         }
         bool wait = any && below && giveWayTo is { activeInHierarchy: true };

@@ -124,6 +124,13 @@ public sealed class NoticeBannerTests
         Assert.True(fault == null, fault);
     }
 
+    private static Bounds Card(Node node)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        node.rectTransform!.GetWorldCorners(c);
+        return new Bounds(Math.Min(c[0].X, c[2].X), Math.Min(c[0].Y, c[2].Y), Math.Max(c[0].X, c[2].X), Math.Max(c[0].Y, c[2].Y));
+    }
+
     public static IEnumerable<object[]> Screens()
     {
         foreach (var (w, h) in new[] { (540, 960), (540, 1260), (720, 960) })
@@ -157,12 +164,14 @@ public sealed class NoticeBannerTests
         if (count > 1) notices.Set("lock", "NoticeLockUnavailable");
         notices.Set("store", "NoticeSaveFailed");
         f.Frames(2);
-        var kept = screen switch
+        var kept = (screen switch
         {
             "settlement" => new[] { ("Settlement", "Title_Text"), ("Settlement", "GainMoney_Case"), ("Settlement", "LastScore_Case"), ("Settlement", "BestScore_Case"), ("Settlement", "Button_Case"), ("Public", "Money_Case") },
             "offer" => new[] { ("Public", "RelayToss_Case"), ("Public", "FreezeTime_Case"), ("Public", "Money_Case") },
             _ => new[] { ("Public", "Teach_Text"), ("Public", "Money_Case"), ("Gaming", "Force_Case") },
-        };
+        }).Select(p => f.Find(p.Item1, p.Item2)).ToList();
+        // The offer's window, its title ribbon with it.
+        if (screen == "offer") kept.Add(f.Find(f.Popup("Gain"), "Window"));
         string what = $"{screen} {width}x{height} {language}, {count} notices";
         string? fault = null;
         int seen = 0;
@@ -172,10 +181,12 @@ public sealed class NoticeBannerTests
             if (banner.shown == "") { fault = "the banner was out of sight"; return; }
             seen++;
             var box = Bounds.OfUi(banner.box!);
-            foreach (var (panel, name) in kept)
+            foreach (var node in kept)
             {
-                var node = f.Find(panel, name);
-                if (node.activeInHierarchy && box.Overlaps(Bounds.OfUi(node))) fault = $"frame {f.host.frame}: the banner {box} covers {name} {Bounds.OfUi(node)}";
+                if (!node.activeInHierarchy) continue;
+                // An item case is its card, which fits its number; the number's own rect runs on, unseen.
+                var other = node.name.EndsWith("_Case") && node.parent == f.Panel("Public") ? Card(node) : Bounds.OfUi(node);
+                if (box.Overlaps(other)) fault = $"frame {f.host.frame}: the banner {box} covers {node.name} {other}";
             }
             var hero = f.mode.tossTargetRenderer;
             if (hero.node.activeInHierarchy && hero.sprite != null && f.Panel("Gaming").activeInHierarchy && box.Overlaps(Bounds.OfSprite(hero)))

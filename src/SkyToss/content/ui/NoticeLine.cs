@@ -10,10 +10,10 @@ namespace SkyToss.Content.Ui;
 /// the top edge, over everything (the pause window's backdrop too). In a game it stays there while it
 /// ends above the energy pots (a row or two), else it hangs under them, in the grade word's band, and
 /// waits out of sight while the word is up. The hero flies in the middle of the screen below both
-/// bands and the force meter stands lower at the left, so neither is ever under it. Off the game it
-/// moves down past what is up there: on the settlement it hangs under the results, above the continue
-/// button; while the free-items offer shows an item case at the top left, under that case. The
-/// tutorial's line in the sky moves down, its key cap with it, from under a box hanging under the pots.
+/// bands and the force meter stands lower at the left, so neither is ever under it. On the settlement
+/// it hangs in the middle under the results, above the continue button; while the free-items offer
+/// shows an item case under the money counter, it stands right of that case, out to the right edge.
+/// The tutorial's line in the sky moves down, its key cap with it, from under a box hung under the pots.
 /// </summary>
 internal sealed class NoticeLine(UiKit kit)
 {
@@ -25,12 +25,8 @@ internal sealed class NoticeLine(UiKit kit)
     /// <summary>The tallest box: hung under the pots it ends above the hero, whose picture never rises above 572 units from the top edge.</summary>
     public const float MostHeight = 190;
 
-    /// <summary>What the box keeps clear of off the game, in order from the top down.</summary>
-    private static readonly (string panel, string name)[] KeptClear =
-    [
-        ("Public", "RelayToss_Case"), ("Settlement", "Title_Text"), ("Public", "FreezeTime_Case"),
-        ("Settlement", "GainMoney_Case"), ("Settlement", "LastScore_Case"), ("Settlement", "BestScore_Case"),
-    ];
+    /// <summary>The settlement's column, which the box moves down past, from the top down.</summary>
+    private static readonly string[] KeptClear = ["Title_Text", "GainMoney_Case", "LastScore_Case", "BestScore_Case"];
 
     public Node Build(Node parent, Node gaming, Node settlement, Node publicPanel)
     {
@@ -52,13 +48,18 @@ internal sealed class NoticeLine(UiKit kit)
         banner.box = box;
         banner.text = text;
         banner.topGap = TopGap;
+        banner.left = Left;
+        banner.right = Right;
         banner.keepBelow = Public_Ctrl.GetChild(gaming, "Energy_Case");
         banner.topGapBelow = BelowEnergyGap;
         banner.roomAbove = GamingPanel.EnergyTop - AboveEnergyGap - TopGap;
         banner.giveWayTo = Public_Ctrl.GetChild(gaming, "Hint_Point");
         banner.mostHeight = MostHeight;
-        foreach (var (panel, name) in KeptClear)
-            if (Public_Ctrl.GetChild(panel == "Public" ? publicPanel : settlement, name) is { } kept) banner.keepClearOf.Add(kept);
+        foreach (var name in KeptClear)
+            if (Public_Ctrl.GetChild(settlement, name) is { } kept) banner.keepClearOf.Add(kept);
+        foreach (var name in new[] { "RelayToss_Case", "FreezeTime_Case" })
+            if (Public_Ctrl.GetChild(publicPanel, name) is { } itemCase) banner.standRightOf.Add(itemCase);
+        banner.rightBeside = Left;
         banner.nudged = Public_Ctrl.GetChild(publicPanel, "Teach_Text");
         return holder;
     }
