@@ -169,6 +169,7 @@ internal sealed class WindowHost
             NoteStandingStill(kind == FrameKind.Still, start);
             if (kind == FrameKind.Still)
             {
+                engine.StillFrame();
                 Raylib.BeginDrawing();
                 renderer.Draw(engine, view, view);
                 Raylib.EndDrawing();
@@ -180,7 +181,7 @@ internal sealed class WindowHost
             HandleHostKeys(engine);
             tour?.BeforeFrame();
             double gameStart = clock.Elapsed.TotalSeconds;
-            if (kind == FrameKind.Held) engine.HeldFrame();
+            if (kind == FrameKind.Held) engine.HeldFrame(step);
             else engine.Frame(step);
             _gameTimes.Add(clock.Elapsed.TotalSeconds - gameStart);
             audio.Update();

@@ -12,14 +12,14 @@ public sealed class ScreenshotWindowTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    private DesktopProcess.Result Run(string home, string lastFrame)
+    private DesktopProcess.Result Run(string home, string lastFrame, string events = "60 key F12\n75 key F12\n", int frames = 90)
     {
         var prefix = DesktopProcess.DisplayPrefix();
         Skip.If(prefix == null, "no display: DISPLAY is unset and xvfb-run is not installed");
         var script = Path.Combine(_dir, "script.txt");
-        File.WriteAllText(script, "60 key F12\n75 key F12\n");
+        File.WriteAllText(script, events);
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_PICTURES_DIR"] = null };
-        var r = DesktopProcess.Run(new[] { "--frames", "90", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--window", "540x960", "--screenshot", lastFrame }, prefix, environment: env);
+        var r = DesktopProcess.Run(new[] { "--frames", frames.ToString(), "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--window", "540x960", "--screenshot", lastFrame }, prefix, environment: env);
         output.WriteLine(r.stderr);
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         return r;
@@ -58,6 +58,31 @@ public sealed class ScreenshotWindowTests(ITestOutputHelper output) : IDisposabl
         var shown = PngReader.Read(last);
         // The note of the first picture was up when the second was taken, and still is at the end.
         Assert.True(NoteAreaDifference(second, shown) > 20, "the note is not on screen after a screenshot");
+        Assert.True(NoteAreaDifference(first, second) < 5, "the note of the first picture is in the second");
+    }
+
+    /// <summary>Paused, the window draws held frames only: the note must show in them too, and stay out of the pictures.</summary>
+    [SkippableFact]
+    public void Taken_while_paused_the_note_shows_at_once_and_stays_out_of_the_pictures()
+    {
+        var home = Directory.CreateDirectory(Path.Combine(_dir, "home")).FullName;
+        Directory.CreateDirectory(Path.Combine(home, "Pictures"));
+        var last = Path.Combine(_dir, "last.png");
+        // A game started, paused in its first rise, two pictures, and the end while still paused.
+        Run(home, last, "60 key Space\n200 key Escape\n230 key F12\n245 key F12\n", 260);
+        var shots = Directory.GetFiles(Path.Combine(home, "Pictures", "SkyToss"), "skytoss-*.png").Order().ToArray();
+        Assert.Equal(2, shots.Length);
+        var first = PngReader.Read(shots[0]);
+        var second = PngReader.Read(shots[1]);
+        var shown = PngReader.Read(last);
+        // Held all along: the pause window's backdrop darkens the sky at the left edge (blue, unpaused).
+        foreach (var picture in new[] { first, shown })
+        {
+            int blue = 0;
+            for (int y = 400; y < 500; y++) blue = Math.Max(blue, picture.Pixel(5, y).b);
+            Assert.True(blue < 150, $"the game is not paused (sky {blue})");
+        }
+        Assert.True(NoteAreaDifference(second, shown) > 20, "the note is not on screen after a screenshot taken while paused");
         Assert.True(NoteAreaDifference(first, second) < 5, "the note of the first picture is in the second");
     }
 

@@ -7,7 +7,7 @@ public sealed class NoticeBannerTests
     private static (GameFixture f, NoticeBanner banner, PlayerNotices notices) Scene(LanguageType language = LanguageType.English)
     {
         var f = new GameFixture(language: language);
-        var banner = f.Find("Public", "Notice_Case").GetComponent<NoticeBanner>()!;
+        var banner = f.Find(f.game.ui.node, "Notice_Case").GetComponent<NoticeBanner>()!;
         return (f, banner, f.engine.services.notices);
     }
 
@@ -85,7 +85,7 @@ public sealed class NoticeBannerTests
     public void The_banner_never_covers_the_hero_the_meter_or_the_top_row(LanguageType language)
     {
         var f = new GameFixture(GameFixture.Record((u, r) => r.level = 10), language: language);
-        var banner = f.Find("Public", "Notice_Case").GetComponent<NoticeBanner>()!;
+        var banner = f.Find(f.game.ui.node, "Notice_Case").GetComponent<NoticeBanner>()!;
         f.engine.services.notices.Set("store", "NoticeStoreUnreadable");
         f.Frames(2);
         string? fault = null;
@@ -99,6 +99,9 @@ public sealed class NoticeBannerTests
             {
                 var node = f.Find(panel, name);
                 if (!node.activeInHierarchy) continue;
+                // At a game's start the pots slide in from above the top edge, behind the banner, for
+                // 0.64 s; they must be clear of it where they come to rest.
+                if (name == "Energy_Case" && f.Find("Gaming", "TossUp_0").GetComponent<Animator>()!.GetFloat("Blend") > 0) continue;
                 // The meter is its frame and bar; the grade word it carries pops high in the sky for 2 s.
                 var word = name == "Force_Case" ? f.Find(node, "Hint_Point") : null;
                 bool wordUp = word is { activeSelf: true };

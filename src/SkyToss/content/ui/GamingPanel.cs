@@ -15,6 +15,8 @@ namespace SkyToss.Content.Ui;
 internal sealed class GamingPanel(UiKit kit)
 {
     public const float ForceHeight = 760;
+    /// <summary>How far the energy pots' top edge hangs below the canvas's top edge.</summary>
+    public const float EnergyTop = 250;
     /// <summary>Height of the hint word over the meter's middle.</summary>
     private const float HintWordY = 600;
     /// <summary>The height tags' text size while the height fits; longer heights are drawn smaller.</summary>
@@ -97,7 +99,7 @@ internal sealed class GamingPanel(UiKit kit)
 
     private Node EnergyCase(Node parent)
     {
-        var energy = Rect(parent, "Energy_Case", Top, new Vector2(0, -250), new Vector2(420, 96));
+        var energy = Rect(parent, "Energy_Case", Top, new Vector2(0, -EnergyTop), new Vector2(420, 96));
         energy.Img(kit.Get("topBar"), kit.Tint(new Color(0.1f, 0.14f, 0.3f, 0.45f)));
         var pot = Rect(energy, "Energy_Pot", Center, Vector2.Zero, new Vector2(68, 68));
         pot.Img(kit.Get("potEmpty"));

@@ -6,16 +6,22 @@ namespace SkyToss.Content.Ui;
 
 /// <summary>
 /// The notice banner: a dark rounded bar under the money counter, left of the height tags that wait at
-/// the top edge; in a game it hangs under the energy pots instead. The hero flies in the middle of the
-/// screen and the force meter stands lower at the left, so neither is ever under it.
+/// the top edge, over everything (the pause window's backdrop too). In a game it stays there while it
+/// ends above the energy pots (a row or two), else it hangs under them, in the grade word's band, and
+/// waits out of sight while the word is up. The hero flies in the middle of the screen below both
+/// bands and the force meter stands lower at the left, so neither is ever under it.
 /// </summary>
 internal sealed class NoticeLine(UiKit kit)
 {
     // Left of the right-hand column the height tags (290 wide) stack in at the top edge; from the left
     // edge, as the money counter above it and the meter below it are.
     public const float Left = 30, Right = 320, TopGap = 118, BelowEnergyGap = 370;
+    /// <summary>Room kept between the box and the energy pots under it.</summary>
+    public const float AboveEnergyGap = 10;
+    /// <summary>The tallest box: hung under the pots it ends above the hero, whose picture never rises above 572 units from the top edge.</summary>
+    public const float MostHeight = 190;
 
-    public Node Build(Node parent, Node? energyCase)
+    public Node Build(Node parent, Node? energyCase, Node? gradeWord)
     {
         var holder = Stretch(parent, "Notice_Case");
         var box = new Node("Notice_Box");
@@ -37,6 +43,9 @@ internal sealed class NoticeLine(UiKit kit)
         banner.topGap = TopGap;
         banner.keepBelow = energyCase;
         banner.topGapBelow = BelowEnergyGap;
+        banner.roomAbove = GamingPanel.EnergyTop - AboveEnergyGap - TopGap;
+        banner.giveWayTo = gradeWord;
+        banner.mostHeight = MostHeight;
         return holder;
     }
 }

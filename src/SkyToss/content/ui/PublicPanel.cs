@@ -1,5 +1,4 @@
 using static SkyToss.Content.Ui.UiBuild;
-using SkyToss.GameServices;
 using SkyToss.Input.Keys;
 using SkyToss.Localization;
 using SkyToss.Platform.Anim;
@@ -51,7 +50,6 @@ internal sealed class PublicPanel(UiKit kit)
         Rect(effectLayer, "Projectile", BottomLeft, Vector2.Zero, new Vector2(64, 64), Center).Img(kit.Get("glow")).node.SetActive(false);
 
         TeachLine(publicPanel);
-        new NoticeLine(kit).Build(publicPanel, Public_Ctrl.GetChild(canvas, "Energy_Case"));
 
         clickHand = Rect(publicPanel, "Click_Hand", BottomLeft, Vector2.Zero, new Vector2(170, 170), Center);
         clickHand.Img(kit.Get("hand"));

@@ -35,6 +35,8 @@ public static class UiScene
         var settlement = new SettlementPanel(kit).Build(root);
         var publicPanel = new PublicPanel(kit).Build(root, ui, out var popupLayer, out var effectLayer, out var clickHand);
         var hold = new HoldOverlay(kit).Build(root);
+        // Over the hold too: a notice raised while the game is held is read there.
+        new NoticeLine(kit).Build(root, Public_Ctrl.GetChild(gaming, "Energy_Case"), Public_Ctrl.GetChild(gaming, "Hint_Point"));
 
         var objects = ui.sundries.objectTeam;
         objects.objectGroups.Add(Group("Panel",

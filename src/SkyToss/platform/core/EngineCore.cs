@@ -19,6 +19,7 @@ public abstract class EngineCore
     private readonly List<Component> _destroyComponents = new();
     private protected readonly List<IFrameStep> _frameSteps = new();
     private readonly List<IFrameStep> _endOfFrameSteps = new();
+    private readonly List<IFrameStep> _heldFrameSteps = new();
     private protected readonly List<IAnimated> _animators = new();
     private protected bool _booted;
     private protected int _holes;
@@ -130,6 +131,23 @@ public abstract class EngineCore
     /// <summary>Work for <see cref="EndOfFrame"/>: once the frame has been drawn (screen captures).</summary>
     public void AddEndOfFrameStep(IFrameStep step) { if (!_endOfFrameSteps.Contains(step)) _endOfFrameSteps.Add(step); }
     public void RemoveEndOfFrameStep(IFrameStep step) => _endOfFrameSteps.Remove(step);
+
+    /// <summary>
+    /// Work for the frames in which the game is held or stands still: what the window must go on
+    /// telling the player meanwhile (the notices). It moves nothing of the game.
+    /// </summary>
+    public void AddHeldFrameStep(IFrameStep step) { if (!_heldFrameSteps.Contains(step)) _heldFrameSteps.Add(step); }
+    public void RemoveHeldFrameStep(IFrameStep step) => _heldFrameSteps.Remove(step);
+
+    private protected void RunHeldFrameSteps()
+    {
+        for (int i = 0; i < _heldFrameSteps.Count; i++)
+        {
+            long m = AllocationTrace.Mark();
+            _heldFrameSteps[i].Step();
+            AllocationTrace.Note(m, "held-frame step", _heldFrameSteps[i]);
+        }
+    }
 
     /// <summary>The backend calls this once the frame is drawn and before it is shown (headless: right after the frame).</summary>
     public void EndOfFrame()

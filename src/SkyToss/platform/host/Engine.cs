@@ -44,16 +44,29 @@ public sealed class Engine : EngineCore
     /// <summary>
     /// A frame while the game is held: the UI's pointer events (the hold's own buttons; its backdrop
     /// covers the rest) and the hold's keys, nothing else. No Start, Update, job, animation or clock
-    /// runs, so the game is where it was when the hold ends.
+    /// runs, so the game is where it was when the hold ends. The notices go on: a flash counts its
+    /// <paramref name="unscaledSeconds"/> on screen, and one raised meanwhile shows at once.
     /// </summary>
-    public void HeldFrame()
+    public void HeldFrame(float unscaledSeconds)
     {
         MakeCurrent();
+        services.notices.Advance(unscaledSeconds);
         long m = AllocationTrace.Mark();
         eventSystem.Process();
         if (hold is { holding: true } h) h.HeldFrame(this);
+        RunHeldFrameSteps();
         input.EndFrame();
         AllocationTrace.Note(m, "held frame");
+    }
+
+    /// <summary>
+    /// A frame in which the game stands still (the window lost its focus in play): only the notices
+    /// are brought up to date; a flash keeps its time for when the player looks again.
+    /// </summary>
+    public void StillFrame()
+    {
+        MakeCurrent();
+        RunHeldFrameSteps();
     }
 
     private protected override void ComponentAdded(Component c)

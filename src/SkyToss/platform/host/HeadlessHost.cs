@@ -67,6 +67,7 @@ public sealed class HeadlessHost
         {
             // The desktop lets go of whatever was held when the focus left.
             engine.input.CancelPointer();
+            engine.StillFrame();
             return;
         }
         long m = AllocationTrace.Mark();
@@ -74,7 +75,7 @@ public sealed class HeadlessHost
         AllocationTrace.Note(m, "scripted input", script);
         if (kind == FrameKind.Held)
         {
-            engine.HeldFrame();
+            engine.HeldFrame(step);
             frame++;
             frameDone?.Invoke();
             return;

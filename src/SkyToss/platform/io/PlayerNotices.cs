@@ -75,10 +75,18 @@ public sealed class PlayerNotices
         }
     }
 
+    /// <summary>
+    /// Set by the banner while it waits out of sight (another picture is where it stands): a flash's
+    /// time stands still meanwhile, so that it is never spent unseen.
+    /// </summary>
+    public bool flashOutOfSight { get => _outOfSight; set => _outOfSight = value; }
+
+    private volatile bool _outOfSight;
+
     /// <summary>The engine's once-a-frame step: a flash whose time is up goes.</summary>
     internal void Advance(float unscaledSeconds)
     {
-        if (_flashId == null) return;
+        if (_flashId == null || _outOfSight) return;
         lock (_gate)
         {
             if (_flashId == null) return;
