@@ -176,6 +176,19 @@ public class AnimatorTests
         Assert.Equal(scaleAfter, badge.localScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(86_400f)]   // a day on the menu: the steps came out a third short
+    [InlineData(604_800f)]  // a week: they were lost, and the pulse stood still
+    public void A_looped_clip_keeps_its_pace_after_days_in_one_state(float seconds)
+    {
+        var (e, badge, _) = Pulse(loop: true);
+        badge.SetActive(true);
+        e.Frame(seconds); // a whole number of 0.5 s loops: the next frame draws the clip's start
+        for (int i = 0; i < 10; i++) e.Frame(1 / 90f);
+        // Drawn 9 steps on: 0.1 s into the 0.5 s clip.
+        Assert.Equal(0.2f, badge.localScale.X, 3);
+    }
+
     [Fact]
     public void Play_starts_a_state_by_name_from_its_start()
     {

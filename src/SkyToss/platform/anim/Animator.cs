@@ -31,7 +31,9 @@ public sealed class Animator : Component, IAnimated
     // One per node this animator offsets; a template copy gets its own, re-pointed.
     private List<RestPosition> _rests = new();
     private int _state = -1;
-    private float _stateTime;
+    // A double: a looped clip can play for days on a menu left open, and a float sum of 1/90 s steps
+    // is a third off after a day and takes no step at all after three.
+    private double _stateTime;
     private bool _registered;
     private EngineCore? _registeredIn;
 
@@ -115,7 +117,7 @@ public sealed class Animator : Component, IAnimated
     public string? currentState => _state >= 0 && _state < clips.Count ? clips[_state].name : null;
 
     /// <summary>Seconds into the current clip.</summary>
-    public float stateTime => _stateTime;
+    public float stateTime => (float)_stateTime;
 
     /// <summary>True while a clip runs: always for a looped one, until its end for the others.</summary>
     public bool isPlaying => _state >= 0 && _state < clips.Count && (clips[_state].loop || _stateTime < clips[_state].length);
@@ -203,10 +205,11 @@ public sealed class Animator : Component, IAnimated
         if (clip != null)
         {
             float len = clip.length;
-            float t = _stateTime;
-            if (len <= 0) t = 0;
-            else if (clip.loop) t %= len;
-            else if (t > len) t = len;
+            double at = _stateTime;
+            if (len <= 0) at = 0;
+            else if (clip.loop) at %= len;
+            else if (at > len) at = len;
+            float t = (float)at;
             var tr = clip.tracks;
             for (int i = 0; i < tr.Count; i++) tr[i].Apply(own, t, fromClip: true);
         }
