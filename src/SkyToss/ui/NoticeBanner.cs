@@ -72,7 +72,7 @@ public sealed class NoticeBanner : Component, IFrameStep
     private int _fontSize;
     private float _shownWidth = -1;
     private float _top = float.NaN, _x = float.NaN, _left, _right;
-    // Where the nudged node was placed, how far down it is now, and the height it was left at.
+    // Where the nudged node rests, how far down it is moved, and the y it was left at.
     private float _nudgedRest, _nudgedBy, _nudgedAt = float.NaN;
 
     protected internal override void Start()
@@ -181,7 +181,7 @@ public sealed class NoticeBanner : Component, IFrameStep
     {
         var frame = node.rectTransform;
         if (frame == null) return top;
-        var (left, right) = Across(placed);
+        var (left, right) = Edges(placed);
         float canvasTop = frame.rect.yMax;
         foreach (var other in keepClearOf)
         {
@@ -205,7 +205,7 @@ public sealed class NoticeBanner : Component, IFrameStep
         if (shownBox != null && nudged.activeInHierarchy && node.rectTransform is { } frame)
         {
             float boxBottom = frame.rect.yMax - (_top + shownBox.sizeDelta.Y);
-            var (left, right) = Across(shownBox);
+            var (left, right) = Edges(shownBox);
             var (oLeft, oRight, _, oTop) = Extent(nudged, children: true);
             // Its top where it rests: it is _nudgedBy lower now.
             float restTop = oTop + _nudgedBy;
@@ -220,7 +220,7 @@ public sealed class NoticeBanner : Component, IFrameStep
     }
 
     /// <summary>The box's left and right edges in this frame's units.</summary>
-    private (float left, float right) Across(RectTransform placed)
+    private (float left, float right) Edges(RectTransform placed)
     {
         var (left, right, _, _) = Extent(placed.node, children: false);
         return (left, right);
