@@ -35,8 +35,12 @@ public static class AtomicFile
         DirectorySync.Flush(folder, out flushProblem);
     }
 
-    /// <summary>Removes temporary files of <paramref name="target"/> left by processes that are gone (a crash mid-write).</summary>
-    public static void RemoveLeftovers(string target)
+    /// <summary>
+    /// Removes temporary files of <paramref name="target"/> left by processes that are gone (a crash
+    /// mid-write); with <paramref name="evenOfLiveIds"/> (the caller holds the folder, so nobody else
+    /// can be writing there) those whose process id is alive again too.
+    /// </summary>
+    public static void RemoveLeftovers(string target, bool evenOfLiveIds = false)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(target))!;
         var name = Path.GetFileName(target);
@@ -48,7 +52,7 @@ public static class AtomicFile
             var middle = Path.GetFileName(file)[(name.Length + 1)..^TempSuffix.Length];
             int dot = middle.IndexOf('.');
             if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
-            if (pid == Environment.ProcessId || Running(pid)) continue;
+            if (!evenOfLiveIds && (pid == Environment.ProcessId || Running(pid))) continue;
             try { File.Delete(file); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }

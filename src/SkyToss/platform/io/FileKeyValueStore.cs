@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -31,7 +30,7 @@ namespace SkyToss.Platform.Io;
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
-    private const string TempSuffix = ".tmp";
+    private const string TempSuffix = AtomicFile.TempSuffix;
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Past this a value is no longer a setting or a record but a load on every save.</summary>
@@ -300,32 +299,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// </summary>
     private void RemoveTemporaryFiles(bool folderHeld)
     {
-        var name = Path.GetFileName(path);
         // The single name older builds used.
         TryDelete(path + TempSuffix);
-        string[] leftovers;
-        try { leftovers = Directory.GetFiles(folder, name + ".*" + TempSuffix); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
-        foreach (var file in leftovers)
-        {
-            var middle = Path.GetFileName(file)[(name.Length + 1)..^TempSuffix.Length];
-            int dot = middle.IndexOf('.');
-            if (dot <= 0 || !int.TryParse(middle.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
-            if (!folderHeld && (pid == Environment.ProcessId || IsRunning(pid))) continue;
-            TryDelete(file);
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
-        catch (System.ComponentModel.Win32Exception) { return true; }
+        AtomicFile.RemoveLeftovers(path, evenOfLiveIds: folderHeld);
     }
 
     /// <summary>
