@@ -56,7 +56,9 @@ CONSUMERS = {
     "tests/SkyToss.CrashChild": True,    # True: the desktop's too (it references the desktop)
     "tests/SkyToss.LongPlay.Tests": False,
 }
-GLOBAL_USINGS_FILE = "GameNamespaces.cs"
+# One file for every test project (each links it in), and one more for what sees the desktop too.
+GLOBAL_USINGS_FILE = "tests/GameNamespaces.cs"
+DESKTOP_USINGS_FILE = "DesktopNamespaces.cs"
 # Namespaces of other projects that a chain starting with SkyToss. may name; never rewritten.
 FOREIGN = {"Tests", "CrashChild", "AssetGen", "LongPlay", "RecordGen"}
 
@@ -237,19 +239,24 @@ def main():
                 with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
                     f.write(new)
 
-    for project, with_desktop in CONSUMERS.items():
-        if not os.path.isdir(os.path.join(ROOT, project)):
-            continue
-        listed = all_ns if with_desktop else game_ns
-        body = ("// The game's namespaces, one per folder (written by .ci/namespaces.py).\n"
+    def write_usings(target, what, listed):
+        body = (f"// {what}, one per folder (written by .ci/namespaces.py).\n"
                 + "".join(f"global using {n};\n" for n in listed))
-        target = os.path.join(project, GLOBAL_USINGS_FILE)
         old = read(target) if os.path.exists(os.path.join(ROOT, target)) else None
         if old != body:
             changed.append(target)
             if not check:
                 with open(os.path.join(ROOT, target), "w", encoding="utf-8") as f:
                     f.write(body)
+
+    write_usings(GLOBAL_USINGS_FILE, "The game's namespaces", game_ns)
+    for project, with_desktop in CONSUMERS.items():
+        if not os.path.isdir(os.path.join(ROOT, project)):
+            continue
+        listed = all_ns if with_desktop else game_ns
+        target = os.path.join(project, DESKTOP_USINGS_FILE)
+        if with_desktop:
+            write_usings(target, "The desktop's namespaces", [n for n in all_ns if n not in game_ns])
         for path in cs_files(project):
             if path == target:
                 continue
